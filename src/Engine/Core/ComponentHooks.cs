@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Inkline.Engine.Core;
+
+/// <summary>Which per-step hooks a component type overrides, so the engine only calls those.</summary>
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    PhysicsStep = 1,
+    Frame = 2,
+    AfterFrame = 4,
+}
+
+internal static class ComponentHookTable
+{
+    private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+
+    public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static ComponentHooks Compute(Type type)
+    {
+        var hooks = ComponentHooks.None;
+        if (Overrides(type, nameof(Component.OnPhysicsStep)))
+        {
+            hooks |= ComponentHooks.PhysicsStep;
+        }
+
+        if (Overrides(type, nameof(Component.OnFrame)))
+        {
+            hooks |= ComponentHooks.Frame;
+        }
+
+        if (Overrides(type, nameof(Component.OnAfterFrame)))
+        {
+            hooks |= ComponentHooks.AfterFrame;
+        }
+
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info != null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Inkline.Engine.Scenes;
+
+/// <summary>A loaded scene: its name, content path and build index (-1 for a scene outside the build list).</summary>
+public sealed class Scene
+{
+    internal Scene(string name, string path, int buildIndex)
+    {
+        Name = name;
+        Path = path;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Content path without extension, such as "Scenes/MenuScene".</summary>
+    public string Path { get; }
+
+    public int BuildIndex { get; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,12 @@
+namespace Inkline;
+
+/// <summary>
+/// The game's process-wide managers keep static state for the life of the process. Tests call
+/// <see cref="ResetAll"/> between cases to start from a fresh process's state.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Inkline.Engine.Content;
+using Inkline.Engine.Core;
+using Inkline.Engine.Hosting;
+using Inkline.Engine.Input;
+using Inkline.Engine.Platform;
+
+namespace Inkline;
+
+/// <summary>Starts the game in the host the command line chose and turns failures into one clear line.</summary>
+internal static class Launcher
+{
+    public const string FirstScene = "MenuScene";
+
+    public static int Run(LaunchOptions launch)
+    {
+        try
+        {
+            var options = EngineOptionsFor(launch);
+            return launch.Headless ? RunHeadless(launch, options) : RunWindow(launch, options);
+        }
+        catch (ContentException e)
+        {
+            return Fail($"broken content: {e.Message}");
+        }
+        catch (LaunchException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    /// <summary>The engine set-up shared by both hosts and by the tests.</summary>
+    public static EngineOptions EngineOptionsFor(LaunchOptions launch) => new()
+    {
+        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        DataFolder = DataFolder.Resolve(launch.DataDir),
+        ComponentAssemblies = [typeof(Launcher).Assembly],
+        ConfigOverrides = ParseSettings(launch.Settings),
+        Headless = launch.Headless,
+    };
+
+    private static int RunHeadless(LaunchOptions launch, EngineOptions options)
+    {
+        using var host = new HeadlessHost(options);
+        Start(host.Engine, launch);
+        if (launch.ScreenshotFile != null)
+        {
+            host.Engine.Log.Write("--screenshot needs a window; ignored with --headless");
+        }
+
+        if (launch.Frames is { } count)
+        {
+            host.Run(count);
+        }
+        else
+        {
+            while (!host.Engine.QuitRequested)
+            {
+                host.Step();
+            }
+        }
+
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions launch, EngineOptions options)
+    {
+        if (WindowHost.WhyNoDisplay() is { } reason)
+        {
+            return Fail($"cannot open a window: {reason}");
+        }
+
+        try
+        {
+            using var host = new WindowHost(options, new WindowOptions
+            {
+                MaxFrames = launch.Frames,
+                ScreenshotPath = launch.ScreenshotFile,
+                OnStart = engine => Start(engine, launch),
+            });
+            host.Run();
+        }
+        catch (Exception e) when (e is not ContentException and not LaunchException && IsDisplayFailure(e))
+        {
+            return Fail($"cannot open a window: {e.Message}");
+        }
+
+        return 0;
+    }
+
+    private static void Start(GameEngine engine, LaunchOptions launch)
+    {
+        if (launch.InputFile != null)
+        {
+            if (!File.Exists(launch.InputFile))
+            {
+                throw new LaunchException($"--input: no file '{launch.InputFile}'");
+            }
+
+            engine.Input.Source = ScriptedPointer.FromFile(engine, launch.InputFile);
+        }
+
+        var scene = launch.Scene ?? FirstScene;
+        if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index < 0 || index >= engine.Scenes.SceneCount)
+            {
+                throw new LaunchException($"--scene: no build index {index} (the build has {engine.Scenes.SceneCount} scenes)");
+            }
+
+            engine.Scenes.Load(index);
+        }
+        else if (engine.Scenes.Resolve(scene) == null)
+        {
+            throw new LaunchException($"--scene: no scene is named '{scene}'");
+        }
+        else
+        {
+            engine.Scenes.Load(scene);
+        }
+    }
+
+    private static Dictionary<string, string> ParseSettings(IReadOnlyList<string> settings)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var setting in settings)
+        {
+            var equals = setting.IndexOf('=', StringComparison.Ordinal);
+            if (equals <= 0)
+            {
+                throw new LaunchException($"--set: '{setting}' is not KEY=VALUE");
+            }
+
+            result[setting[..equals]] = setting[(equals + 1)..];
+        }
+
+        return result;
+    }
+
+    private static bool IsDisplayFailure(Exception e) =>
+        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
+        || e.Message.Contains("SDL", StringComparison.Ordinal);
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"inkline: {message}");
+        return 1;
+    }
+}

@@ -1,0 +1,32 @@
+using System.CommandLine;
+using Inkline;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Persistent data folder (default: $XDG_DATA_HOME/inkline, else ~/.local/share/inkline)" };
+var headless = new Option<bool>("--headless") { Description = "No window and no sound; each frame advances 1/60 s, as fast as the machine goes" };
+var frames = new Option<int?>("--frames") { Description = "Stop after N frames" };
+var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of \"MenuScene\"" };
+var input = new Option<string?>("--input") { Description = "Scripted pointer: a JSON list of {frame, x, y, down[, world]}" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exit (window mode)" };
+var settings = new Option<string[]>("--set")
+{
+    Description = "Override a setting of content/config.json, as KEY=VALUE (repeatable)",
+    AllowMultipleArgumentsPerToken = false,
+};
+
+var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
+{
+    dataDir, headless, frames, scene, input, screenshot, settings,
+};
+
+root.SetAction(result => Launcher.Run(new LaunchOptions
+{
+    DataDir = result.GetValue(dataDir),
+    Headless = result.GetValue(headless),
+    Frames = result.GetValue(frames),
+    Scene = result.GetValue(scene),
+    InputFile = result.GetValue(input),
+    ScreenshotFile = result.GetValue(screenshot),
+    Settings = result.GetValue(settings) ?? [],
+}));
+
+return root.Parse(args).Invoke();

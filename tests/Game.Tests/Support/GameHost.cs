@@ -1,0 +1,43 @@
+using Inkline.Engine.Hosting;
+
+namespace Inkline.Tests.Support;
+
+/// <summary>The real game content in a headless host, with a fresh data folder and fresh process-wide state.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(string? dataFolder = null)
+    {
+        GameStatics.ResetAll();
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = DataFolder, Headless = true });
+        Host = new HeadlessHost(new Engine.Core.EngineOptions
+        {
+            ContentRoot = options.ContentRoot,
+            DataFolder = options.DataFolder,
+            ComponentAssemblies = options.ComponentAssemblies,
+            ConfigOverrides = options.ConfigOverrides,
+            Headless = true,
+            EchoLogToConsole = false,
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine.Core.GameEngine Engine => Host.Engine;
+
+    public string DataFolder { get; }
+
+    /// <summary>Loads a scene and runs its first frame.</summary>
+    public GameHost Open(string scene)
+    {
+        Engine.Scenes.Load(scene);
+        Host.Step();
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetAll();
+    }
+}
