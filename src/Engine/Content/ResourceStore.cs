@@ -18,6 +18,8 @@ public sealed class ResourceStore
         AddLoader(new AssetLoader(typeof(ObjectTemplate), [".json"], r => TemplateReader.Read(engine, r)));
         AddLoader(new AssetLoader(typeof(TextAsset), [".xml", ".txt", ".json"], r => new TextAsset { Text = File.ReadAllText(r.FilePath) }));
         AddLoader(new AssetLoader(typeof(DataAsset), [".json"], r => DataAssetReader.Read(engine, r)));
+        AddLoader(new AssetLoader(typeof(Rendering.Material), [".json"], r => Rendering.MaterialReader.Read(this, r)));
+        AddLoader(new AssetLoader(typeof(Audio.AudioMixer), [".json"], Audio.MixerReader.Read));
     }
 
     public string ContentRoot { get; }
