@@ -23,7 +23,9 @@ internal static class OggReader
                 samples.AddRange(chunk.AsSpan(0, read - (read % reader.Channels)));
             }
 
-            return new AudioClip([.. samples], reader.Channels, reader.SampleRate);
+            return samples.Count > 0
+                ? new AudioClip([.. samples], reader.Channels, reader.SampleRate)
+                : throw new InvalidDataException("the Ogg Vorbis file holds no sound (cut short?)");
         }
         catch (Exception e) when (e is not (InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException))
         {

@@ -93,6 +93,11 @@ internal static class WavReader
     {
         var bytes = format.BytesPerSample;
         var count = data.Length / (bytes * format.Channels) * format.Channels;
+        if (count == 0)
+        {
+            throw new InvalidDataException("the WAV file holds no sound");
+        }
+
         var samples = new float[count];
         for (var i = 0; i < count; i++)
         {
