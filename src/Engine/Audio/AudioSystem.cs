@@ -14,7 +14,7 @@ public sealed class AudioSystem : IDisposable
 
     private readonly EngineLog log;
     private readonly List<AudioSource> sources = [];
-    private readonly float[] silentBlock = new float[OpenAlOutput.BlockFrames * 2];
+    private readonly float[] scratch = new float[OpenAlOutput.BlockFrames * 2];
     private double pendingFrames;
     private OpenAlOutput? output;
 
@@ -26,9 +26,6 @@ public sealed class AudioSystem : IDisposable
         get => Mixer.MasterGain;
         set => Mixer.MasterGain = value;
     }
-
-    /// <summary>True while a sound device plays the mix.</summary>
-    public bool HasOutput => output != null;
 
     internal SoftwareMixer Mixer { get; } = new(SampleRate);
 
@@ -53,12 +50,10 @@ public sealed class AudioSystem : IDisposable
         return output != null;
     }
 
-    /// <summary>Stops the output; the mix goes on silently.</summary>
-    public void StopOutput()
+    public void Dispose()
     {
         output?.Dispose();
         output = null;
-        pendingFrames = 0;
     }
 
     /// <summary>Starts recording the mix, whether or not a device plays it, until the capture is disposed.</summary>
@@ -121,7 +116,7 @@ public sealed class AudioSystem : IDisposable
         while (pendingFrames >= 1)
         {
             var frames = (int)Math.Min(pendingFrames, OpenAlOutput.BlockFrames);
-            Mixer.Render(silentBlock.AsSpan(0, frames * 2));
+            Mixer.Render(scratch.AsSpan(0, frames * 2));
             pendingFrames -= frames;
         }
 
@@ -142,6 +137,4 @@ public sealed class AudioSystem : IDisposable
             }
         }
     }
-
-    public void Dispose() => StopOutput();
 }

@@ -22,14 +22,6 @@ public sealed class MixCapture : IDisposable
         }
     }
 
-    public void Clear()
-    {
-        lock (samples)
-        {
-            samples.Clear();
-        }
-    }
-
     internal void Add(ReadOnlySpan<float> block)
     {
         lock (samples)
