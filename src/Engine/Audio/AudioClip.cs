@@ -7,6 +7,21 @@ public sealed class AudioClip : Asset
 {
     public AudioClip(float[] samples, int channels, int sampleRate)
     {
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentException($"a clip is mono or stereo, not {channels} channels", nameof(channels));
+        }
+
+        if (sampleRate <= 0)
+        {
+            throw new ArgumentException($"the sample rate must be positive, not {sampleRate}", nameof(sampleRate));
+        }
+
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException("the samples do not fill whole frames", nameof(samples));
+        }
+
         Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
@@ -19,5 +34,8 @@ public sealed class AudioClip : Asset
 
     public int SampleRate { get; }
 
-    public float LengthSeconds => Samples.Length / (float)(Channels * SampleRate);
+    /// <summary>Samples per channel.</summary>
+    public int Frames => Samples.Length / Channels;
+
+    public float LengthSeconds => Frames / (float)SampleRate;
 }

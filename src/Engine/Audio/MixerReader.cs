@@ -8,21 +8,39 @@ internal static class MixerReader
 {
     public static Asset Read(AssetRequest request)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(request.FilePath));
-        if (!doc.RootElement.TryGetProperty("mixer", out var parameters))
+        JsonDocument doc;
+        try
         {
-            throw new ContentException(request.ResourcePath, string.Empty, "a mixer file is {\"mixer\": {\"volume\": 0}}");
+            doc = JsonDocument.Parse(File.ReadAllText(request.FilePath));
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(request.ResourcePath, string.Empty, $"not valid JSON ({e.Message})");
         }
 
-        var mixer = new AudioMixer();
-        foreach (var p in parameters.EnumerateObject())
+        using (doc)
         {
-            if (!mixer.SetFloat(p.Name, p.Value.GetSingle()))
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("mixer", out var parameters)
+                || parameters.ValueKind != JsonValueKind.Object)
             {
-                throw new ContentException(request.ResourcePath, string.Empty, $"a mixer exposes only \"volume\", not '{p.Name}'");
+                throw new ContentException(request.ResourcePath, string.Empty, "a mixer file is {\"mixer\": {\"volume\": 0}}");
             }
-        }
 
-        return mixer;
+            var mixer = new AudioMixer();
+            foreach (var p in parameters.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number)
+                {
+                    throw new ContentException(request.ResourcePath, string.Empty, $"the mixer parameter '{p.Name}' takes a number in decibels");
+                }
+
+                if (!mixer.SetFloat(p.Name, p.Value.GetSingle()))
+                {
+                    throw new ContentException(request.ResourcePath, string.Empty, $"a mixer exposes only \"volume\", not '{p.Name}'");
+                }
+            }
+
+            return mixer;
+        }
     }
 }

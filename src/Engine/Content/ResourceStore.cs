@@ -20,6 +20,7 @@ public sealed class ResourceStore
         AddLoader(new AssetLoader(typeof(DataAsset), [".json"], r => DataAssetReader.Read(engine, r)));
         AddLoader(new AssetLoader(typeof(Rendering.Material), [".json"], r => Rendering.MaterialReader.Read(this, r)));
         AddLoader(new AssetLoader(typeof(Audio.AudioMixer), [".json"], Audio.MixerReader.Read));
+        AddLoader(new AssetLoader(typeof(Audio.AudioClip), Audio.ClipReader.Extensions, Audio.ClipReader.Read));
     }
 
     public string ContentRoot { get; }

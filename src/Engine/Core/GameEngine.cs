@@ -1,3 +1,4 @@
+using Inkline.Engine.Audio;
 using Inkline.Engine.Content;
 using Inkline.Engine.Input;
 using Inkline.Engine.Physics;
@@ -36,6 +37,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this, options.ContentRoot);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
+        Audio = new AudioSystem(Log);
     }
 
     /// <summary>
@@ -72,6 +74,8 @@ public sealed class GameEngine : IDisposable
 
     public InputState Input { get; }
 
+    public AudioSystem Audio { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Set once <see cref="Quit"/> was asked for; hosts end their loop.</summary>
@@ -101,6 +105,7 @@ public sealed class GameEngine : IDisposable
         Routines.RunFrame();
         Lifecycle.AfterFrame.Run(CallAfterFrame);
         Objects.ProcessDestroys();
+        Audio.EndFrame(Time.RealDeltaTime);
     }
 
     /// <summary>Asks the host to end after this frame.</summary>
@@ -132,6 +137,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Audio.Dispose();
         Physics.Dispose();
         Log.Dispose();
         if (Current == this)

@@ -53,6 +53,7 @@ public sealed class WindowHost : Game
         var engine = new GameEngine(options);
         Engine = engine;
         engine.Input.Source = new MousePointer();
+        engine.Audio.StartOutput();
         UpdateScreenSize();
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         windowOptions.OnStart?.Invoke(engine);

@@ -1,0 +1,14 @@
+using Inkline.Engine.Content;
+
+namespace Inkline.Engine.Audio;
+
+/// <summary>Loads audio clips for the resources store: ".wav" and ".ogg".</summary>
+internal static class ClipReader
+{
+    public static readonly IReadOnlyList<string> Extensions = [".wav", ".ogg"];
+
+    public static Asset Read(AssetRequest request) =>
+        Path.GetExtension(request.FilePath) == ".ogg"
+            ? OggReader.Read(request.FilePath)
+            : WavReader.Read(File.ReadAllBytes(request.FilePath));
+}

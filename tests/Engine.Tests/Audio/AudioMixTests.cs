@@ -1,0 +1,192 @@
+using Inkline.Engine.Audio;
+using Inkline.Engine.Hosting;
+using Inkline.Engine.Tests.Support;
+
+namespace Inkline.Engine.Tests.Audio;
+
+/// <summary>The software mix, headless: each frame mixes exactly its 1/60 s, which a capture records.</summary>
+public sealed class AudioMixTests : IDisposable
+{
+    private const int Rate = AudioSystem.SampleRate;
+    private const float Amplitude = 0.25f;
+    private static readonly float ToneRms = Amplitude / MathF.Sqrt(2);
+    private readonly TestContent content = new();
+
+    public AudioMixTests()
+    {
+        TestWav.Write(Path.Combine(content.ContentRoot, "Audio/Tone.wav"), TestWav.Tone(440, 2, 44100, amplitude: Amplitude), 1, 44100);
+        TestWav.Write(Path.Combine(content.ContentRoot, "Audio/Blip.wav"), TestWav.Tone(1000, 0.1f, 22050, 2, Amplitude), 2, 22050);
+        content.With("Audio/Effects.json", """{ "mixer": { "volume": 0 } }""");
+    }
+
+    public void Dispose() => content.Dispose();
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f)]
+    [InlineData(-6.0206f, 1f, 1f, 0.5f)]
+    [InlineData(-20f, 1f, 1f, 0.1f)]
+    [InlineData(6.0206f, 1f, 1f, 2f)]
+    [InlineData(-80f, 1f, 1f, 0f)]
+    [InlineData(-300f, 1f, 1f, 0f)]
+    [InlineData(0f, 0.5f, 1f, 0.5f)]
+    [InlineData(-6.0206f, 0.5f, 0.5f, 0.125f)]
+    public void The_level_is_group_decibels_times_source_volume_times_master(float decibels, float volume, float master, float gain)
+    {
+        var (host, source) = Start(setup: s => s.volume = volume);
+        host.Engine.Audio.MasterVolume = master;
+        host.Step();
+        Assert.True(source.output!.SetFloat("volume", decibels));
+        host.Step();
+
+        var left = Record(host, 0.5f);
+
+        Assert.InRange(Signal.Rms(left), (ToneRms * gain * 0.99f) - 1e-6f, (ToneRms * gain * 1.01f) + 1e-6f);
+        Assert.True(gain > 0 || Signal.Peak(left) == 0, "a silent group lets nothing through");
+    }
+
+    [Fact]
+    public void A_mixer_exposes_only_its_volume()
+    {
+        var mixer = new AudioMixer();
+        Assert.False(mixer.SetFloat("pitch", 1));
+        Assert.True(mixer.SetFloat("volume", -10) && mixer.GetFloat("volume", out var db) && db == -10);
+    }
+
+    [Theory]
+    [InlineData(1f, 440, 0.5)]
+    [InlineData(2f, 880, 1.0)]
+    [InlineData(0.5f, 220, 0.25)]
+    [InlineData(10f, 1320, 1.5)]
+    [InlineData(0f, 22, 0.025)]
+    public void Pitch_is_a_speed_multiplier_from_0_05_to_3(float pitch, double hertz, double clipSeconds)
+    {
+        var (host, source) = Start(setup: s => s.pitch = pitch);
+
+        var left = Record(host, 0.5f);
+
+        Assert.InRange(Signal.Frequency(left, Rate), hertz * 0.98, hertz * 1.02);
+        Assert.InRange(source.PlaybackSeconds, clipSeconds - 0.002, clipSeconds + 0.002);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_ends_after_its_length_unless_it_loops(bool loop)
+    {
+        var (host, source) = Start("Audio/Blip", s => s.loop = loop);
+
+        var left = Record(host, 0.55f);
+
+        var tail = left.AsSpan(left.Length - (Rate / 4));
+        Assert.Equal(loop, source.IsPlaying);
+        Assert.Equal(loop, Signal.Rms(tail) > ToneRms / 2);
+        Assert.InRange(source.PlaybackSeconds, loop ? 0.04f : 0f, loop ? 0.06f : 0f);
+        Assert.InRange(Signal.Frequency(left.AsSpan(0, Rate / 10), Rate), 980, 1020);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_place_play_and_unpause_resume_and_stop_rewinds()
+    {
+        var (host, source) = Start();
+        host.RunSeconds(0.25f);
+
+        source.Pause();
+        Assert.Equal(0f, Signal.Peak(Record(host, 0.5f)));
+        Assert.True(source.IsPlaying && source.IsPaused);
+        Assert.Equal(0.25f, source.PlaybackSeconds, 3);
+
+        source.UnPause();
+        host.RunSeconds(0.25f);
+        Assert.Equal(0.5f, source.PlaybackSeconds, 3);
+
+        source.Pause();
+        host.Step();
+        source.Play();
+        host.RunSeconds(0.25f);
+        Assert.Equal(0.75f, source.PlaybackSeconds, 3);
+
+        source.Play();
+        host.RunSeconds(0.25f);
+        Assert.Equal(0.25f, source.PlaybackSeconds, 3);
+
+        source.Stop();
+        Assert.Equal(0f, Signal.Peak(Record(host, 0.25f)));
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackSeconds);
+
+        source.Play();
+        host.RunSeconds(0.1f);
+        Assert.Equal(0.1f, source.PlaybackSeconds, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_disabled_source_or_inactive_object_is_silent_keeps_its_place_and_ignores_play(bool disableComponent)
+    {
+        var (host, source) = Start();
+        host.RunSeconds(0.25f);
+        Switch(false);
+
+        source.Play();
+        Assert.Equal(0f, Signal.Peak(Record(host, 0.5f)));
+        Assert.Equal(0.25f, source.PlaybackSeconds, 3);
+
+        Switch(true);
+        Assert.True(Signal.Rms(Record(host, 0.25f)) > ToneRms * 0.9f);
+        Assert.Equal(0.5f, source.PlaybackSeconds, 3);
+
+        void Switch(bool on)
+        {
+            if (disableComponent)
+            {
+                source.Enabled = on;
+            }
+            else
+            {
+                source.SceneObject.SetActive(on);
+            }
+        }
+    }
+
+    [Fact]
+    public void Scene_sources_name_their_clip_and_group_and_play_on_awake()
+    {
+        content.WithBuild("Scenes/Main").With("Scenes/Main.json", """
+            { "objects": [ { "name": "Scene Variables", "components": [
+              { "type": "AudioSource", "clip": "Audio/Tone", "output": "Audio/Effects", "loop": true, "playOnAwake": true, "volume": 0.5 } ] } ] }
+            """);
+        using var host = content.Host();
+        host.Engine.Scenes.Load("Main");
+
+        var heard = Record(host, 0.25f);
+
+        var source = host.Engine.Objects.Find("Scene Variables")!.GetComponent<AudioSource>()!;
+        var effects = host.Engine.Resources.LoadRequired<AudioMixer>("Audio/Effects");
+        Assert.Same(effects, source.output);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(Signal.Rms(heard), ToneRms * 0.5f * 0.99f, ToneRms * 0.5f * 1.01f);
+
+        effects.SetFloat("volume", -80);
+        host.Step();
+        Assert.Equal(0f, Signal.Peak(Record(host, 0.25f)));
+    }
+
+    private static float[] Record(HeadlessHost host, float seconds)
+    {
+        using var capture = host.Engine.Audio.Capture();
+        host.RunSeconds(seconds);
+        return Signal.Channel(capture.Samples, 0);
+    }
+
+    private (HeadlessHost Host, AudioSource Source) Start(string clip = "Audio/Tone", Action<AudioSource>? setup = null)
+    {
+        var host = content.Host();
+        var source = host.Engine.Objects.Create("Speaker").AddComponent<AudioSource>();
+        source.clip = host.Engine.Resources.LoadRequired<AudioClip>(clip);
+        source.output = host.Engine.Resources.LoadRequired<AudioMixer>("Audio/Effects");
+        setup?.Invoke(source);
+        source.Play();
+        return (host, source);
+    }
+}
