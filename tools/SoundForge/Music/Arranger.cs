@@ -5,8 +5,6 @@ internal sealed class Arranger(double beatsPerMinute, int bars, int sampleRate)
 {
     public const int BeatsPerBar = 4;
 
-    public int SampleRate => sampleRate;
-
     public double SecondsPerBeat => 60 / beatsPerMinute;
 
     public int Bars => bars;

@@ -8,8 +8,6 @@ internal static class Tone
     /// <summary>Equal-tempered frequency of a MIDI note (69 = A4 = 440 Hz).</summary>
     public static double Hz(double midiNote) => 440 * Math.Pow(2, (midiNote - 69) / 12);
 
-    public static float Sine(double phase) => (float)Math.Sin(TwoPi * phase);
-
     /// <summary>A soft, band-limited sawtooth: the first harmonics with amplitude 1/k^rolloff.</summary>
     public static float SoftSaw(double phase, int harmonics, double rolloff = 1)
     {
