@@ -75,7 +75,7 @@ internal static class EffectSounds
             filter.Process((float)(tone * gate), wah, 1.2);
             buffer[i] = filter.Low;
         }
-        return Signal.FadeEnds(Signal.Normalize(buffer, 0.7f), rate);
+        return Signal.FadeEnds(Signal.Normalize(buffer, 0.5f), rate);
     }
 
     /// <summary>Car destroyed: a low thump, a falling noise burst and a few metal clanks.</summary>

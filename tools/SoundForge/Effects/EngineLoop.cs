@@ -44,6 +44,6 @@ internal static class EngineLoop
         {
             buffer[i] = Signal.SoftClip(buffer[i], 1.2f);
         }
-        return Signal.Normalize(buffer, 0.6f);
+        return Signal.Normalize(buffer, 0.5f);
     }
 }
