@@ -36,6 +36,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this, options.ContentRoot);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
+        Vibration = new Vibration(Time, options.Headless);
     }
 
     /// <summary>
@@ -72,6 +73,8 @@ public sealed class GameEngine : IDisposable
 
     public InputState Input { get; }
 
+    public Vibration Vibration { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Set once <see cref="Quit"/> was asked for; hosts end their loop.</summary>
@@ -101,6 +104,7 @@ public sealed class GameEngine : IDisposable
         Routines.RunFrame();
         Lifecycle.AfterFrame.Run(CallAfterFrame);
         Objects.ProcessDestroys();
+        Vibration.Update();
     }
 
     /// <summary>Asks the host to end after this frame.</summary>
