@@ -148,6 +148,13 @@ internal sealed class NrbfWriter : IDisposable
 
             Nulls(nulls);
             nulls = 0;
+            if (stringIds.ContainsKey(value))
+            {
+                // The standard serializer spends an id on a repeated string in an array; so do we,
+                // which keeps our files the same bytes as its files.
+                NewId();
+            }
+
             String(value);
         }
 
