@@ -55,10 +55,10 @@ public static class SaveGame
             return null;
         }
 
-        SerializationRecord root;
+        T? record;
         try
         {
-            root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false));
+            record = format.Read(NrbfDecoder.Decode(new MemoryStream(bytes, writable: false)));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -66,7 +66,6 @@ public static class SaveGame
             return null;
         }
 
-        var record = format.Read(root);
         if (record == null)
         {
             KeepAside(engine, loadFile, path, $"holds no {format.TypeName}");
