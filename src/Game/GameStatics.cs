@@ -1,3 +1,7 @@
+using Inkline.Menus;
+using Inkline.Services;
+using Inkline.State;
+
 namespace Inkline;
 
 /// <summary>
@@ -8,5 +12,11 @@ public static class GameStatics
 {
     public static void ResetAll()
     {
+        GlobalStages.Reset();
+        GlobalShop.Reset();
+        BallsControllerUwU.Reset();
+        AdManager.Reset();
+        DataSender.Reset();
+        SceneLoader.onEventCallback = null;
     }
 }

@@ -38,6 +38,7 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Audio = new AudioSystem(Log);
+        Vibration = new Vibration(Time, options.Headless);
     }
 
     /// <summary>
@@ -75,6 +76,7 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public AudioSystem Audio { get; }
+    public Vibration Vibration { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -106,6 +108,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.AfterFrame.Run(CallAfterFrame);
         Objects.ProcessDestroys();
         Audio.EndFrame(Time.RealDeltaTime);
+        Vibration.Update();
     }
 
     /// <summary>Asks the host to end after this frame.</summary>

@@ -5,14 +5,16 @@ namespace Inkline.Tests.Support;
 /// <summary>The real game content in a headless host, with a fresh data folder and fresh process-wide state.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(string? dataFolder = null)
+    /// <param name="dataFolder">The persistent data folder; a fresh one when null.</param>
+    /// <param name="contentRoot">Another content folder (a copy of the real one with changes); the real content when null.</param>
+    public GameHost(string? dataFolder = null, string? contentRoot = null)
     {
         GameStatics.ResetAll();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
         var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = DataFolder, Headless = true });
         Host = new HeadlessHost(new Engine.Core.EngineOptions
         {
-            ContentRoot = options.ContentRoot,
+            ContentRoot = contentRoot ?? options.ContentRoot,
             DataFolder = options.DataFolder,
             ComponentAssemblies = options.ComponentAssemblies,
             ConfigOverrides = options.ConfigOverrides,

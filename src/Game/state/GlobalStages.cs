@@ -1,0 +1,146 @@
+using Inkline.Engine.Core;
+using Inkline.Services;
+
+namespace Inkline.State;
+
+/// <summary>
+/// The player's progress over all stages for the whole process, from "/stageData". The first
+/// GlobalStages object is also the game's start-up hook; it survives scene changes and every
+/// later copy removes itself.
+/// </summary>
+public sealed class GlobalStages : Component
+{
+    /// <summary>Build indices 0 to 2 are the menu, loading and tutorial scenes; stage i is scene i + 3.</summary>
+    public const int FirstStageBuildIndex = 3;
+
+    private const string SaveFile = "/stageData";
+
+    private static StageData[] stageDatas = [];
+    private static bool globalExist;
+
+    /// <summary>True when the last load found no save file (a new game) until the next win is saved.</summary>
+    public static bool isNewSave;
+
+    public static void loadSave()
+    {
+        var engine = GameEngine.Current!;
+        var build = engine.Scenes.Build;
+        var sceneStages = Math.Max(0, build.Count - FirstStageBuildIndex);
+        var loaded = SaveGame.loadData<StageData[]>(SaveFile);
+        if (loaded == null)
+        {
+            isNewSave = true;
+            engine.Log.Write("No save file found, creating new game");
+            stageDatas = new StageData[sceneStages];
+            for (var i = 0; i < sceneStages; i++)
+            {
+                stageDatas[i] = new StageData(build.NameOf(i + FirstStageBuildIndex));
+            }
+
+            return;
+        }
+
+        if (loaded.Length >= sceneStages)
+        {
+            stageDatas = loaded;
+            return;
+        }
+
+        engine.Log.Write("Adding missing stages to game save");
+        stageDatas = new StageData[sceneStages];
+        Array.Copy(loaded, stageDatas, loaded.Length);
+        for (var i = loaded.Length; i < sceneStages; i++)
+        {
+            stageDatas[i] = new StageData(build.NameOf(i + FirstStageBuildIndex));
+        }
+    }
+
+    public static StageData[] getStageDataArr() => stageDatas;
+
+    public static int getStageCount() => stageDatas.Length;
+
+    public static StageData getStage(int index) => stageDatas[index];
+
+    public static void setStageData(int stageNumber, bool completion, bool bonusPoint, int rating)
+    {
+        var stage = stageDatas[stageNumber];
+        stage.setCompletion(completion);
+        stage.setBonusPointBool(bonusPoint);
+        if (stage.getTrackRating() < rating)
+        {
+            stage.setTrackRating(rating);
+        }
+    }
+
+    public static bool[] GetUnlockedScenes() => StageUnlocks.Compute(stageDatas);
+
+    /// <summary>The highest playable stage index (0 if none).</summary>
+    public static int getLastCompletedStage()
+    {
+        var unlocked = GetUnlockedScenes();
+        for (var i = unlocked.Length - 1; i >= 0; i--)
+        {
+            if (unlocked[i])
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    public static int getNextUncompletedStage()
+    {
+        var unlocked = GetUnlockedScenes();
+        return unlocked.Length > 0 && unlocked[0] ? getLastCompletedStage() + 1 : 0;
+    }
+
+    public static int getLastLoadedStage() => getNextUncompletedStage() + FirstStageBuildIndex;
+
+    /// <summary>Collected bonus points, plus one once the player has won a stage of this game.</summary>
+    public static int getTotalBonusPoints()
+    {
+        var total = 0;
+        foreach (var stage in stageDatas)
+        {
+            if (stage.getBonusPointBool())
+            {
+                total++;
+            }
+        }
+
+        return isNewSave ? total : total + 1;
+    }
+
+    public static string getStageDifficulty(int index) => index switch
+    {
+        < 30 => "beginner",
+        < 60 => "intermediate",
+        _ => "master",
+    };
+
+    /// <summary>Shows a skippable ad now, without the cooldown; for a scene control to call.</summary>
+    public void playAd() => AdManager.PlayAd(AdManager.AdType.Skippable);
+
+    internal static void Reset()
+    {
+        stageDatas = [];
+        globalExist = false;
+        isNewSave = false;
+    }
+
+    protected override void OnCreated()
+    {
+        if (globalExist)
+        {
+            Engine.Objects.Destroy(SceneObject);
+            return;
+        }
+
+        Engine.Time.TargetFrameRate = 60;
+        globalExist = true;
+        Engine.Objects.KeepAcrossScenes(SceneObject);
+        loadSave();
+        AdManager.Initialize();
+    }
+}

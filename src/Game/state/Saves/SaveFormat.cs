@@ -1,0 +1,34 @@
+using System.Formats.Nrbf;
+
+namespace Inkline.State.Saves;
+
+/// <summary>
+/// The file form of one kind of save record: how it is written as an MS-NRBF graph and how it is
+/// taken back from a decoded one.
+/// </summary>
+internal abstract class SaveFormat<T>
+{
+    /// <summary>The record's type name as the files and the log know it, such as "StageData[]".</summary>
+    public abstract string TypeName { get; }
+
+    /// <summary>The library record's name: the game's code library.</summary>
+    protected static string LibraryName { get; } = typeof(SaveFormat<>).Assembly.FullName!;
+
+    public byte[] Write(T record)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new NrbfWriter(stream))
+        {
+            Write(writer, record);
+            writer.End();
+        }
+
+        return stream.ToArray();
+    }
+
+    /// <summary>The record of a decoded graph, or null when its root is not this kind of record.</summary>
+    public abstract T? Read(SerializationRecord root);
+
+    /// <summary>Writes the header, the library and the root's records; the writer adds the rest and the end.</summary>
+    protected abstract void Write(NrbfWriter writer, T record);
+}

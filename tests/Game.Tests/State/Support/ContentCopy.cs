@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+
+namespace Inkline.Tests.State.Support;
+
+/// <summary>
+/// A copy of the real content in a temporary folder, with stage scenes after the three fixed
+/// scenes of the build and any further files a test needs.
+/// </summary>
+public static class ContentCopy
+{
+    private static readonly ConcurrentDictionary<int, string> WithStagesOnly = new();
+
+    /// <summary>The real content with <paramref name="stages"/> empty stage scenes "Stage1" … in the build; shared, never change it.</summary>
+    public static string WithStages(int stages) => WithStagesOnly.GetOrAdd(stages, n => Create(n, new Dictionary<string, string>()));
+
+    /// <summary>A private copy with stage scenes and extra files (path relative to the content root → text).</summary>
+    public static string Create(int stages, IReadOnlyDictionary<string, string> files)
+    {
+        var real = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Path.Combine(Path.GetTempPath(), "inkline-game-tests", "content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(real, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var build = new List<string> { "Scenes/MenuScene", "Scenes/LoadingScene", "Scenes/TutorialScene" };
+        for (var i = 1; i <= stages; i++)
+        {
+            build.Add($"Scenes/Stages/Stage{i}");
+            Write(root, $"Scenes/Stages/Stage{i}.json", """{ "objects": [ { "name": "Main Camera", "components": [ { "type": "Camera" } ] } ] }""");
+        }
+
+        Write(root, "Scenes/build.json", "[" + string.Join(",", build.Select(p => $"\"{p}\"")) + "]");
+        foreach (var (path, text) in files)
+        {
+            Write(root, path, text);
+        }
+
+        return root;
+    }
+
+    private static void Write(string root, string relative, string text)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
