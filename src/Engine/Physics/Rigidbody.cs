@@ -53,21 +53,17 @@ public sealed class Rigidbody : Component
     /// <summary>Position of the body's origin (its object); setting it moves the body at once, without sweeping.</summary>
     public Vector2 Position
     {
-        get => Handle.Body.Position.ToNumerics();
-        set
-        {
-            var current = Handle.Current;
-            Handle.Teleport(current with { Position = value });
-        }
+        get => Handle.CatchUp().Position;
+        set => Handle.Teleport(Handle.CatchUp() with { Position = value });
     }
 
     /// <summary>The z angle in degrees, as the object's transform shows it; setting it turns the body at once.</summary>
     public float Rotation
     {
-        get => Handle.Current.TiltDegrees;
+        get => Handle.CatchUp().TiltDegrees;
         set
         {
-            var current = Handle.Current;
+            var current = Handle.CatchUp();
             Handle.Teleport(current with { Angle = Facing * value * (MathF.PI / 180f) });
         }
     }

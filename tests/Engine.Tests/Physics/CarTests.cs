@@ -57,4 +57,38 @@ public sealed class CarTests : IDisposable
 
         Assert.Empty(passedThrough);
     }
+
+    [Fact]
+    public void A_car_turned_about_y_mirrors_its_wheels_and_is_pushed_left_along_its_right_axis()
+    {
+        using var host = content.Host();
+        var car = Stage.Car(host.Engine, new Vector2(0, 5));
+        car.gravityScale = 0;
+        var back = car.SceneObject.FindChild("B_Wheel")!.GetComponent<CircleCollider>()!;
+        var front = car.SceneObject.FindChild("F_Wheel")!.GetComponent<CircleCollider>()!;
+        Assert.True(back.Bounds.Center.X < 0 && front.Bounds.Center.X > 0);
+
+        car.Transform.EulerAngles = new Vector3(0, 180, 10);
+        Assert.True(back.Bounds.Center.X > 0.6f && front.Bounds.Center.X < -0.6f);
+        foreach (var wheel in new[] { back, front })
+        {
+            var drawn = wheel.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), wheel.Bounds.Center) < 1e-4f);
+        }
+
+        Assert.Equal(10, car.Rotation, 3);
+
+        var right = car.Transform.Right;
+        Assert.True(right.X < 0 && right.Y > 0, $"right: {right}");
+        car.AddForce(new Vector2(right.X, right.Y) * 100);
+        host.Run(3);
+        var expected = new Vector2(right.X, right.Y) * 100 * 0.02f / car.mass;
+        Assert.True(Vector2.Distance(expected, car.Velocity) < 1e-5f, $"velocity {car.Velocity}, expected {expected}");
+        Assert.True(car.Position.X < 0);
+        Assert.Equal(180, car.Transform.EulerAngles.Y, 3);
+        Assert.Equal(10, car.Transform.EulerAngles.Z, 3);
+
+        car.Transform.EulerAngles = Vector3.Zero;
+        Assert.True(back.Bounds.Center.X < car.Position.X);
+    }
 }

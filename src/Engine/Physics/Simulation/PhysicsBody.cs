@@ -51,6 +51,17 @@ internal sealed class PhysicsBody
         writtenVersion = Owner.Transform.HierarchyVersion;
     }
 
+    /// <summary>The current pose, after following the transform if game code moved it.</summary>
+    public BodyPose CatchUp()
+    {
+        if (MovedByGame)
+        {
+            FollowTransform();
+        }
+
+        return Current;
+    }
+
     /// <summary>Moves the body to a pose set by code and shows it at once.</summary>
     public void Teleport(BodyPose pose)
     {

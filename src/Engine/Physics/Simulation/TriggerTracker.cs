@@ -26,6 +26,7 @@ internal sealed class TriggerTracker
     private ShapeTag queryShape = null!;
     private AetherTransform queryTransform;
     private int stamp;
+    private int nextEvent;
     private bool flushing;
 
     public TriggerTracker(World world, Layers layers)
@@ -64,10 +65,16 @@ internal sealed class TriggerTracker
         triggers.Remove(trigger);
         foreach (var other in trigger.Overlaps)
         {
-            pending.Add(new TriggerEvent(TriggerPhase.Exit, trigger, other, 0, 0));
+            if (!EnterStillQueued(trigger, other))
+            {
+                pending.Add(new TriggerEvent(TriggerPhase.Exit, trigger, other, 0, 0));
+            }
         }
 
         trigger.Overlaps.Clear();
+
+        // Whatever is still queued for it belongs to its time as a trigger.
+        trigger.Generation++;
     }
 
     /// <summary>The collider leaves the world: every overlap it is part of ends (delivered by <see cref="FlushPending"/>).</summary>
@@ -76,7 +83,7 @@ internal sealed class TriggerTracker
         Untrack(collider);
         foreach (var trigger in triggers)
         {
-            if (trigger.Overlaps.Remove(collider))
+            if (trigger.Overlaps.Remove(collider) && !EnterStillQueued(trigger, collider))
             {
                 pending.Add(new TriggerEvent(TriggerPhase.Exit, trigger, collider, 0, 0));
             }
@@ -138,13 +145,14 @@ internal sealed class TriggerTracker
             DeliverIfCurrent(exits[i]);
         }
 
-        for (var i = 0; i < events.Count; i++)
+        for (nextEvent = 0; nextEvent < events.Count;)
         {
-            DeliverIfCurrent(events[i]);
+            DeliverIfCurrent(events[nextEvent++]);
         }
 
         exits.Clear();
         events.Clear();
+        nextEvent = 0;
     }
 
     private bool OnCandidate(int proxyId)
@@ -228,8 +236,28 @@ internal sealed class TriggerTracker
         Send(e.Other.SceneObject, e.Phase, e.Trigger);
     }
 
+    /// <summary>An overlap whose enter has not been raised yet ends without an exit: it never began for the game.</summary>
+    private bool EnterStillQueued(Collider trigger, Collider other)
+    {
+        for (var i = nextEvent; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Phase == TriggerPhase.Enter && e.Trigger == trigger && e.Other == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void Send(SceneObject target, TriggerPhase phase, Collider other)
     {
+        if (IsGoingAway(target))
+        {
+            return;
+        }
+
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -252,6 +280,20 @@ internal sealed class TriggerTracker
                     break;
             }
         }
+    }
+
+    /// <summary>True while the object is being deactivated or destroyed: its components hear no more events.</summary>
+    private static bool IsGoingAway(SceneObject target)
+    {
+        for (var o = target; o != null; o = o.Parent)
+        {
+            if (!o.ActiveSelf || o.IsPendingDestroy || o.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private enum TriggerPhase
