@@ -99,6 +99,11 @@ public abstract class Collider : Component
 
     internal FixtureSettings BuiltSettings { get; set; }
 
+    internal Vector2 BuiltOffset { get; set; }
+
+    /// <summary>The <see cref="usedByComposite"/> value the attachment was worked out for.</summary>
+    internal bool AttachedAsSource { get; set; }
+
     /// <summary>For triggers: the colliders overlapping it after the last step, in registration order.</summary>
     internal List<Collider> Overlaps { get; set; } = [];
 

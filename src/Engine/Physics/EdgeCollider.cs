@@ -26,9 +26,16 @@ public sealed class EdgeCollider : Collider
         if (!ReferenceEquals(newPoints, points))
         {
             points.Clear();
-            for (var i = 0; i < newPoints.Count; i++)
+            if (newPoints is ICollection<Vector2> collection)
             {
-                points.Add(newPoints[i]);
+                points.AddRange(collection);
+            }
+            else
+            {
+                for (var i = 0; i < newPoints.Count; i++)
+                {
+                    points.Add(newPoints[i]);
+                }
             }
         }
 

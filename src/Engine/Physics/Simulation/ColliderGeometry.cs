@@ -17,11 +17,19 @@ internal sealed class ColliderGeometry
 
     public List<Vector2> Chain { get; } = [];
 
+    /// <summary>The chain's points as given (local units, before the offset), before merging near ones.</summary>
+    public List<Vector2> ChainInput { get; } = [];
+
+    /// <summary>For each point of <see cref="Chain"/>, its index in <see cref="ChainInput"/>.</summary>
+    public List<int> ChainSources { get; } = [];
+
     public void Clear()
     {
         CircleRadius = -1;
         Paths.Clear();
         Chain.Clear();
+        ChainInput.Clear();
+        ChainSources.Clear();
     }
 
     public void SetCircle(Vector2 center, float radius)

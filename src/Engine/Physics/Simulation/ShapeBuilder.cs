@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -95,38 +96,47 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>
-    /// Sets an open chain, keeping the segments it shares with the chain built before, so a stroke
-    /// that grows by a point costs one new segment.
+    /// Sets an open chain, keeping the points and segments it shares with the chain built before,
+    /// so a stroke that grows by a point costs one new segment, however long it is.
     /// </summary>
     public void SetChain(ReadOnlySpan<Vector2> points, Vector2 offset)
     {
-        scratch.Clear();
-        foreach (var p in points)
+        var geometry = collider.Geometry;
+        var input = geometry.ChainInput;
+        var chain = geometry.Chain;
+        var sources = geometry.ChainSources;
+
+        // Bit for bit: a point that only looks equal merely costs rebuilding the chain from there.
+        var same = MemoryMarshal.Cast<Vector2, long>(points).CommonPrefixLength(MemoryMarshal.Cast<Vector2, long>(CollectionsMarshal.AsSpan(input)));
+
+        var kept = chain.Count;
+        while (kept > 0 && sources[kept - 1] >= same)
         {
-            var q = frame.Apply(p + offset);
-            if (scratch.Count == 0 || Vector2.DistanceSquared(scratch[^1], q) > MinEdgeLength * MinEdgeLength)
+            kept--;
+        }
+
+        input.RemoveRange(same, input.Count - same);
+        chain.RemoveRange(kept, chain.Count - kept);
+        sources.RemoveRange(kept, sources.Count - kept);
+        for (var i = same; i < points.Length; i++)
+        {
+            input.Add(points[i]);
+            var q = frame.Apply(points[i] + offset);
+            if (chain.Count == 0 || Vector2.DistanceSquared(chain[^1], q) > MinEdgeLength * MinEdgeLength)
             {
-                scratch.Add(q);
+                chain.Add(q);
+                sources.Add(i);
             }
         }
 
-        var chain = collider.Geometry.Chain;
         var fixtures = collider.Fixtures;
-        var same = 0;
-        while (same < chain.Count && same < scratch.Count && chain[same] == scratch[same])
-        {
-            same++;
-        }
-
-        var keptSegments = Math.Max(0, same - 1);
+        var keptSegments = Math.Max(0, kept - 1);
         for (var i = fixtures.Count - 1; i >= keptSegments; i--)
         {
             body.Remove(fixtures[i]);
             fixtures.RemoveAt(i);
         }
 
-        chain.Clear();
-        chain.AddRange(scratch);
         if (keptSegments > 0)
         {
             var last = (EdgeShape)fixtures[keptSegments - 1].Shape;

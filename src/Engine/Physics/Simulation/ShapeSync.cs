@@ -17,18 +17,20 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
         var version = collider.Transform.HierarchyVersion;
         var moved = version != collider.SyncedVersion;
         collider.SyncedVersion = version;
-        if (moved || collider.NeedsAttach || (collider.Holder == null && collider.Composite == null))
+        if (moved || collider.NeedsAttach || collider.usedByComposite != collider.AttachedAsSource || (collider.Holder == null && collider.Composite == null))
         {
             Attach(collider);
         }
 
-        var shapeChanged = collider.ShapeChanged();
+        var offsetChanged = collider.offset != collider.BuiltOffset;
+        var shapeChanged = offsetChanged || collider.ShapeChanged();
         if (collider.Composite != null)
         {
             if (moved || shapeChanged)
             {
                 collider.Composite.NeedsRebuild = true;
                 collider.RememberShape();
+                collider.BuiltOffset = collider.offset;
             }
 
             return;
@@ -50,7 +52,7 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
         var sameFrame = frame.IsCloseTo(collider.BuiltFrame) && settings == collider.BuiltSettings;
         if (collider.NeedsRebuild || shapeChanged || !sameFrame)
         {
-            Rebuild(collider, holder, frame, settings, inPlace: !collider.NeedsRebuild && sameFrame && collider.CanUpdateInPlace);
+            Rebuild(collider, holder, frame, settings, inPlace: !collider.NeedsRebuild && sameFrame && !offsetChanged && collider.CanUpdateInPlace);
         }
     }
 
@@ -79,6 +81,7 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
     private void Attach(Collider collider)
     {
         collider.NeedsAttach = false;
+        collider.AttachedAsSource = collider.usedByComposite;
         var composite = collider.usedByComposite && collider is BoxCollider or PolygonCollider ? Nearest<CompositeCollider>(collider.SceneObject) : null;
         if (composite != collider.Composite)
         {
@@ -125,6 +128,7 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
         collider.Build(builder);
         collider.BuiltFrame = frame;
         collider.BuiltSettings = settings;
+        collider.BuiltOffset = collider.offset;
         collider.RememberShape();
         collider.NeedsRebuild = false;
         if (collider.Attachment != null)
