@@ -58,6 +58,23 @@ public sealed class ShapeTests : IDisposable
         Assert.True(ground.OverlapPoint(new Vector2(0, -2)) && !ground.OverlapPoint(new Vector2(0, -0.5f)));
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 0, 2, 2, 2, 0, 0, 2 })]
+    [InlineData(new[] { 0f, 0, 1, 1, 2, 2 })]
+    [InlineData(new[] { 0f, 0, 0, 0, 0, 0 })]
+    public void A_broken_polygon_does_not_stop_the_game(float[] xy)
+    {
+        using var host = content.Host();
+        var polygon = host.Engine.Objects.Create("Broken").AddComponent<PolygonCollider>();
+        polygon.SetPath(0, [.. Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[(2 * i) + 1]))]);
+        var ball = Ball(host.Engine, new Vector2(1, 3));
+
+        host.RunSeconds(1);
+
+        Assert.True(float.IsFinite(polygon.ClosestPoint(new Vector2(5, 5)).X));
+        Assert.True(float.IsFinite(ball.Position.Y));
+    }
+
     [Fact]
     public void A_composite_merges_its_boxes_into_one_outline_and_is_one_trigger_area()
     {

@@ -179,16 +179,23 @@ internal sealed class ShapeBuilder
         return twice / 2;
     }
 
-    private static List<Vertices> ConvexPieces(Vertices outline)
+    /// <summary>Convex pieces of an outline; a broken outline (crossing itself) that cannot be split collides nowhere, with a log line.</summary>
+    private List<Vertices> ConvexPieces(Vertices outline)
     {
-        try
+        foreach (var algorithm in (ReadOnlySpan<TriangulationAlgorithm>)[TriangulationAlgorithm.Bayazit, TriangulationAlgorithm.Earclip])
         {
-            return Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false);
+            try
+            {
+                return Triangulate.ConvexPartition(outline, algorithm, true, 0.001f, false);
+            }
+            catch (Exception)
+            {
+                // The next algorithm may cope with it.
+            }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
-        {
-            return Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Earclip, true, 0.001f, false);
-        }
+
+        collider.Engine.Log.Write($"Physics: the outline of '{collider.SceneObject.PathInHierarchy}' cannot be split into convex pieces; it does not collide");
+        return [];
     }
 
     private void Attach(Shape shape)
