@@ -67,6 +67,27 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain(ballLog.Events.Skip(heardByBall), e => e.StartsWith("exit", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_shape_hidden_by_another_exit_of_the_same_step_still_exits_once()
+    {
+        using var host = content.Host();
+        var log = Stage.Area(host.Engine, "Zone", Vector2.Zero, new Vector2(2, 2)).SceneObject.AddComponent<TriggerLog>();
+        var first = Ball(host.Engine, "First", new Vector2(0.5f, -0.5f));
+        var second = Ball(host.Engine, "Second", new Vector2(0.5f, 0.5f));
+        first.Velocity = second.Velocity = new Vector2(5, 0);
+        log.OnExit = other =>
+        {
+            if (other.Name == "First")
+            {
+                second.SceneObject.SetActive(false);
+            }
+        };
+
+        host.RunSeconds(1);
+
+        Assert.Equal(["exit First", "exit Second"], log.Of("exit").Select(e => e[..e.IndexOf('@', StringComparison.Ordinal)]));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -11,6 +11,9 @@ public sealed class TriggerLog : Component
     /// <summary>Called after an enter is written.</summary>
     public Action<Collider>? OnEnter { get; set; }
 
+    /// <summary>Called after an exit is written.</summary>
+    public Action<Collider>? OnExit { get; set; }
+
     /// <summary>The events that start with <paramref name="prefix"/>, such as "enter" or "exit Body".</summary>
     public IEnumerable<string> Of(string prefix) => Events.Where(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
@@ -22,7 +25,11 @@ public sealed class TriggerLog : Component
 
     protected override void OnTriggerStay(Collider other) => Write("stay", other);
 
-    protected override void OnTriggerExit(Collider other) => Write("exit", other);
+    protected override void OnTriggerExit(Collider other)
+    {
+        Write("exit", other);
+        OnExit?.Invoke(other);
+    }
 
     private void Write(string kind, Collider other) => Events.Add($"{kind} {other.Name}@{Engine.Time.PhysicsStepCount}");
 }

@@ -137,12 +137,15 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Raises the queued events; an event whose collider went away or came back since it was queued is dropped.</summary>
+    /// <summary>
+    /// Raises the queued events. Exits always reach their objects (if still there); an enter or
+    /// stay whose collider went away or came back since it was queued is dropped.
+    /// </summary>
     public void Dispatch()
     {
         for (var i = 0; i < exits.Count; i++)
         {
-            DeliverIfCurrent(exits[i]);
+            Deliver(exits[i]);
         }
 
         for (nextEvent = 0; nextEvent < events.Count;)
