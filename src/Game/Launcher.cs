@@ -97,7 +97,7 @@ internal static class Launcher
                 throw new LaunchException($"--input: no file '{launch.InputFile}'");
             }
 
-            engine.Input.Source = ScriptedPointer.FromFile(engine, launch.InputFile);
+            engine.Input.Source = ScriptedPointer.FromFile(launch.InputFile);
         }
 
         var scene = launch.Scene ?? FirstScene;

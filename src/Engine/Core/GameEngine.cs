@@ -95,6 +95,7 @@ public sealed class GameEngine : IDisposable
         while (Time.TryTakeStep(steps))
         {
             steps++;
+            Physics.BeginStep();
             Lifecycle.RunPendingStarts();
             Lifecycle.PhysicsStep.Run(CallPhysicsStep);
             Physics.Simulate(Time.FixedDeltaTime);

@@ -253,6 +253,12 @@ public sealed class ObjectRegistry
             }
         }
 
+        // All of them go together: none hears trigger exits from the others on the way out.
+        foreach (var root in roots)
+        {
+            root.IsPendingDestroy = true;
+        }
+
         foreach (var root in roots)
         {
             engine.Lifecycle.DestroyNow(root);
@@ -265,6 +271,11 @@ public sealed class ObjectRegistry
     internal void DestroyAll()
     {
         var roots = all.Where(o => o.IsLive && o.Parent == null).ToList();
+        foreach (var root in roots)
+        {
+            root.IsPendingDestroy = true;
+        }
+
         foreach (var root in roots)
         {
             engine.Lifecycle.DestroyNow(root);

@@ -9,6 +9,7 @@ public sealed class InputState
 {
     private readonly GameEngine engine;
     private bool wasDown;
+    private Vector2? scriptedWorld;
 
     internal InputState(GameEngine engine) => this.engine = engine;
 
@@ -17,11 +18,19 @@ public sealed class InputState
 
     public Pointer Pointer { get; private set; }
 
-    /// <summary>The pointer's position in the world, through the main camera (depth 0).</summary>
+    /// <summary>
+    /// The pointer's position in the world at depth 0, through the main camera as it stands when
+    /// asked. A position scripted in world units is returned exactly.
+    /// </summary>
     public Vector3 PointerWorldPosition
     {
         get
         {
+            if (scriptedWorld is { } world)
+            {
+                return new Vector3(world, 0);
+            }
+
             var camera = Camera.Main(engine);
             return camera == null ? new Vector3(Pointer.ScreenPosition, 0) : camera.ScreenToWorld(Pointer.ScreenPosition);
         }
@@ -29,15 +38,16 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        if (Source == null)
+        var sample = Source?.Read(engine.Time.FrameCount) ?? new PointerSample(Pointer.ScreenPosition, false);
+        var screen = sample.Position;
+        scriptedWorld = null;
+        if (sample.InWorld)
         {
-            Pointer = new Pointer(Pointer.ScreenPosition, false, false, wasDown);
-            wasDown = false;
-            return;
+            scriptedWorld = sample.Position;
+            screen = Camera.Main(engine)?.WorldToScreen(new Vector3(sample.Position, 0)) ?? sample.Position;
         }
 
-        var (position, down) = Source.Read(engine.Time.FrameCount);
-        Pointer = new Pointer(position, down, down && !wasDown, !down && wasDown);
-        wasDown = down;
+        Pointer = new Pointer(screen, sample.Down, sample.Down && !wasDown, !sample.Down && wasDown);
+        wasDown = sample.Down;
     }
 }

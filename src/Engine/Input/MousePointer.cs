@@ -10,18 +10,18 @@ public sealed class MousePointer : IPointerSource
     /// <summary>Turns window pixels into the game's screen pixels (letterboxing); identity by default.</summary>
     public Func<Vector2, Vector2> MapToScreen { get; set; } = p => p;
 
-    public (Vector2 ScreenPosition, bool Down) Read(long frame)
+    public PointerSample Read(long frame)
     {
         var touches = TouchPanel.GetState();
         foreach (var touch in touches)
         {
             if (touch.State is TouchLocationState.Pressed or TouchLocationState.Moved)
             {
-                return (MapToScreen(new Vector2(touch.Position.X, touch.Position.Y)), true);
+                return new PointerSample(MapToScreen(new Vector2(touch.Position.X, touch.Position.Y)), true);
             }
         }
 
         var mouse = Mouse.GetState();
-        return (MapToScreen(new Vector2(mouse.X, mouse.Y)), mouse.LeftButton == ButtonState.Pressed);
+        return new PointerSample(MapToScreen(new Vector2(mouse.X, mouse.Y)), mouse.LeftButton == ButtonState.Pressed);
     }
 }

@@ -1,32 +1,37 @@
 using System.Numerics;
 using System.Text.Json;
 using Inkline.Engine.Content;
-using Inkline.Engine.Core;
-using Inkline.Engine.Rendering;
 
 namespace Inkline.Engine.Input;
 
 /// <summary>
-/// Pointer input from a script: a list of {frame, x, y, down} entries, each holding from its frame
-/// until the next. Positions are pixels, or world units when "world" is true (converted through the
-/// main camera of the frame they are read in).
+/// Pointer input from a script: entries of {frame, x, y, down}, each holding from its frame until
+/// the next. Frames count as <c>Time.FrameCount</c> does (1 is the first frame). Positions are
+/// pixels, or world units when "world" is true. Of entries for the same frame the last one wins.
 /// </summary>
-public sealed class ScriptedPointer(GameEngine engine) : IPointerSource
+public sealed class ScriptedPointer : IPointerSource
 {
     private readonly List<Entry> entries = [];
     private int next;
-    private Entry current = new(0, Vector2.Zero, false, false);
+    private PointerSample current;
 
     public void Add(long frame, float x, float y, bool down, bool world = false)
     {
-        entries.Add(new Entry(frame, new Vector2(x, y), down, world));
-        entries.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        // Keeps the order of entries for the same frame, so the last one given is the one that holds.
+        var index = entries.Count;
+        while (index > 0 && entries[index - 1].Frame > frame)
+        {
+            index--;
+        }
+
+        entries.Insert(index, new Entry(frame, new PointerSample(new Vector2(x, y), down, world)));
+        next = Math.Min(next, index);
     }
 
-    /// <summary>Reads a JSON array of {"frame", "x", "y", "down", "world"} objects.</summary>
-    public static ScriptedPointer FromFile(GameEngine engine, string path)
+    /// <summary>Reads a JSON array of {"frame", "x", "y", "down", "world"} objects; a file that cannot be used is a content error naming it.</summary>
+    public static ScriptedPointer FromFile(string path)
     {
-        var pointer = new ScriptedPointer(engine);
+        var pointer = new ScriptedPointer();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -44,26 +49,23 @@ public sealed class ScriptedPointer(GameEngine engine) : IPointerSource
         {
             throw new ContentException(path, string.Empty, $"not a pointer script ({e.Message})");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, string.Empty, $"cannot read the pointer script ({e.Message})");
+        }
 
         return pointer;
     }
 
-    public (Vector2 ScreenPosition, bool Down) Read(long frame)
+    public PointerSample Read(long frame)
     {
         while (next < entries.Count && entries[next].Frame <= frame)
         {
-            current = entries[next++];
+            current = entries[next++].Sample;
         }
 
-        if (!current.World)
-        {
-            return (current.Position, current.Down);
-        }
-
-        var camera = Camera.Main(engine);
-        var screen = camera?.WorldToScreen(new Vector3(current.Position, 0)) ?? current.Position;
-        return (screen, current.Down);
+        return current;
     }
 
-    private readonly record struct Entry(long Frame, Vector2 Position, bool Down, bool World);
+    private readonly record struct Entry(long Frame, PointerSample Sample);
 }

@@ -47,7 +47,7 @@ public sealed class HouseAdPanelTests
         private Vector2 position;
         private long downFrame = -1;
 
-        public (Vector2 ScreenPosition, bool Down) Read(long frame) => (position, frame == downFrame);
+        public PointerSample Read(long frame) => new(position, frame == downFrame);
 
         /// <summary>Presses at <paramref name="at"/> for one frame and releases on the next.</summary>
         public void Tap(GameHost game, Vector2 at)
