@@ -2,12 +2,15 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Input;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Platform;
+using Inkline.Engine.Rendering;
 using Inkline.Engine.Scenes;
+using Inkline.Engine.Ui;
 
 namespace Inkline.Engine.Core;
 
 /// <summary>
-/// One running game: objects, time, scenes, content, physics, input and platform services.
+/// One running game: objects, time, scenes, content, physics, input, drawing data, user interface
+/// and platform services.
 /// The whole frame is one host-independent call, <see cref="Step"/>.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -36,6 +39,8 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this, options.ContentRoot);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>
@@ -72,6 +77,12 @@ public sealed class GameEngine : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>What there is to draw, and the loaders of sprites, textures and fonts.</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The canvases and the pointer's routing through them.</summary>
+    public UiSystem Ui { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Set once <see cref="Quit"/> was asked for; hosts end their loop.</summary>
@@ -83,6 +94,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPendingLoad();
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
+        Ui.RoutePointer();
         Lifecycle.RunPendingStarts();
 
         var steps = 0;

@@ -17,6 +17,17 @@ public sealed class InputState
 
     public Pointer Pointer { get; private set; }
 
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The pointer is over a user-interface graphic that takes it (this frame).</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    /// <summary>
+    /// The current press began over the user interface: true from that press through the frame of
+    /// its release. Game code that reacts to presses in the world skips those.
+    /// </summary>
+    public bool PointerCaptured { get; internal set; }
+
     /// <summary>The pointer's position in the world, through the main camera (depth 0).</summary>
     public Vector3 PointerWorldPosition
     {
@@ -29,6 +40,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Keyboard.BeginFrame(engine.Time.FrameCount);
         if (Source == null)
         {
             Pointer = new Pointer(Pointer.ScreenPosition, false, false, wasDown);
@@ -36,8 +48,8 @@ public sealed class InputState
             return;
         }
 
-        var (position, down) = Source.Read(engine.Time.FrameCount);
-        Pointer = new Pointer(position, down, down && !wasDown, !down && wasDown);
-        wasDown = down;
+        var sample = Source.Read(engine.Time.FrameCount);
+        Pointer = new Pointer(sample.ScreenPosition, sample.Down, sample.Down && !wasDown, !sample.Down && wasDown, sample.Scroll);
+        wasDown = sample.Down;
     }
 }

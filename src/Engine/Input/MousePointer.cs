@@ -4,24 +4,30 @@ using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Inkline.Engine.Input;
 
-/// <summary>The primary touch, else the left mouse button, mapped into the game's screen pixels.</summary>
+/// <summary>The primary touch, else the left mouse button and wheel, mapped into the game's screen pixels.</summary>
 public sealed class MousePointer : IPointerSource
 {
+    private const float WheelStep = 120;
+    private int? lastWheel;
+
     /// <summary>Turns window pixels into the game's screen pixels (letterboxing); identity by default.</summary>
     public Func<Vector2, Vector2> MapToScreen { get; set; } = p => p;
 
-    public (Vector2 ScreenPosition, bool Down) Read(long frame)
+    public PointerSample Read(long frame)
     {
         var touches = TouchPanel.GetState();
         foreach (var touch in touches)
         {
             if (touch.State is TouchLocationState.Pressed or TouchLocationState.Moved)
             {
-                return (MapToScreen(new Vector2(touch.Position.X, touch.Position.Y)), true);
+                return new PointerSample(MapToScreen(new Vector2(touch.Position.X, touch.Position.Y)), true);
             }
         }
 
         var mouse = Mouse.GetState();
-        return (MapToScreen(new Vector2(mouse.X, mouse.Y)), mouse.LeftButton == ButtonState.Pressed);
+        var wheel = mouse.ScrollWheelValue;
+        var notches = lastWheel is { } last ? (wheel - last) / WheelStep : 0;
+        lastWheel = wheel;
+        return new PointerSample(MapToScreen(new Vector2(mouse.X, mouse.Y)), mouse.LeftButton == ButtonState.Pressed, notches);
     }
 }

@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Inkline.Engine.Input;
 
-/// <summary>The primary pointer (first touch or left mouse button) as seen in this frame.</summary>
-public readonly record struct Pointer(Vector2 ScreenPosition, bool Held, bool PressedThisFrame, bool ReleasedThisFrame);
+/// <summary>The primary pointer (first touch or left mouse button) as seen in this frame; <c>Scroll</c> is wheel notches, up positive.</summary>
+public readonly record struct Pointer(Vector2 ScreenPosition, bool Held, bool PressedThisFrame, bool ReleasedThisFrame, float Scroll = 0);
