@@ -12,8 +12,8 @@ internal sealed class LineMesh
 {
     public const int DiscSegments = 16;
     private const int DiscVertices = DiscSegments + 1;
-    private const int BlockVertices = DiscVertices + 4;
-    private const int BlockIndices = (DiscSegments * 3) + 6;
+    public const int BlockVertices = DiscVertices + 4;
+    public const int BlockIndices = (DiscSegments * 3) + 6;
     private static readonly Vector2[] Rim = MakeRim();
 
     private Vector2[] vertices = new Vector2[BlockVertices * 2];

@@ -16,6 +16,9 @@ public sealed class Animator : Component
     /// <summary>Real time (unaffected by the time scale); false plays in game time.</summary>
     public bool useRealTime = true;
 
+    /// <summary>A trigger fired each time the object becomes active; empty fires none.</summary>
+    public string triggerOnEnable = string.Empty;
+
     private float[] elapsed = [];
     private bool[] running = [];
     private Vector3 baseScale;
@@ -65,6 +68,11 @@ public sealed class Animator : Component
             {
                 Set(tween, 0);
             }
+        }
+
+        if (triggerOnEnable.Length > 0)
+        {
+            SetTrigger(triggerOnEnable);
         }
     }
 
