@@ -27,7 +27,7 @@ public static class Triangulator
             remaining.RemoveAt(remaining.Count - 1);
         }
 
-        if (remaining.Count < 3)
+        if (remaining.Count < 3 || CrossesItself(polygon, remaining))
         {
             return false;
         }
@@ -94,6 +94,37 @@ public static class Triangulator
         var hasNegative = d1 < 0 || d2 < 0 || d3 < 0;
         var hasPositive = d1 > 0 || d2 > 0 || d3 > 0;
         return !(hasNegative && hasPositive);
+    }
+
+    private static bool CrossesItself(IReadOnlyList<Vector2> p, List<int> ring)
+    {
+        var n = ring.Count;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+
+                if (SegmentsMeet(p[ring[i]], p[ring[(i + 1) % n]], p[ring[j]], p[ring[(j + 1) % n]]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross(b - a, c - a);
+        var d2 = Cross(b - a, d - a);
+        var d3 = Cross(d - c, a - c);
+        var d4 = Cross(d - c, b - c);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 
     private static float SignedArea(IReadOnlyList<Vector2> p, List<int> ring)

@@ -121,6 +121,19 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Writes the world position of each live particle; returns how many were written.</summary>
+    public int GetPositions(Span<Vector2> positions)
+    {
+        var toWorld = Frame(SpaceTransform);
+        var count = Math.Min(positions.Length, ParticleCount);
+        for (var i = 0; i < count; i++)
+        {
+            positions[i] = toWorld is { } m ? Vector2.Transform(particles[i].Position, m) : particles[i].Position;
+        }
+
+        return count;
+    }
+
     /// <summary>Where each live particle is, in the world, for drawing: position, size, colour.</summary>
     internal int CopyParticles(Span<(Vector2 Position, float Size, Color Color)> into)
     {
