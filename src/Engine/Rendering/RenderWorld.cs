@@ -49,9 +49,9 @@ public sealed class RenderWorld
     }
 
     /// <summary>Renderers and world labels that are enabled on active objects, in the order they joined.</summary>
-    internal IReadOnlyList<IWorldDrawable> Drawables => drawables;
+    internal List<IWorldDrawable> Drawables => drawables;
 
-    internal IReadOnlyList<PostProcessVolume> Volumes => volumes;
+    internal List<PostProcessVolume> Volumes => volumes;
 
     internal void Add(IWorldDrawable drawable)
     {

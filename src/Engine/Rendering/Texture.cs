@@ -9,6 +9,7 @@ namespace Inkline.Engine.Rendering;
 /// </summary>
 public sealed class Texture : Asset
 {
+    private static int nextId;
     private Func<byte[]>? produce;
     private byte[]? pixels;
 
@@ -32,6 +33,9 @@ public sealed class Texture : Asset
     }
 
     public int Width { get; }
+
+    /// <summary>A number of its own, so drawing can group what uses the same texture.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
 
     public int Height { get; }
 

@@ -18,8 +18,10 @@ public sealed class GridLayout : LayoutGroup
     {
         var inner = Inner(rect);
         var count = 0;
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             if (Member(child) != null)
             {
                 count++;
@@ -37,8 +39,9 @@ public sealed class GridLayout : LayoutGroup
         var block = new Vector2((usedColumns * cellSize.X) + ((usedColumns - 1) * spacing.X), (rows * cellSize.Y) + ((rows - 1) * spacing.Y));
         var origin = new Vector2(inner.Min.X + AlignX(inner.Width, block.X), inner.Max.Y - AlignY(inner.Height, block.Y));
         var index = 0;
-        foreach (var child in SceneObject.Children)
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             if (Member(child) is not { } member)
             {
                 continue;

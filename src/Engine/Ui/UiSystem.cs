@@ -29,7 +29,7 @@ public sealed class UiSystem
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
     /// <summary>Root canvases with an enabled component, in drawing order (by sorting order, then age).</summary>
-    internal IReadOnlyList<Canvas> RootCanvases
+    internal List<Canvas> RootCanvases
     {
         get
         {

@@ -15,8 +15,10 @@ public sealed class VerticalLayout : LayoutGroup
         var inner = Inner(rect);
         var total = 0f;
         var count = 0;
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             if (Member(child) is { } member)
             {
                 total += member.sizeDelta.Y;
@@ -26,8 +28,9 @@ public sealed class VerticalLayout : LayoutGroup
 
         total += Math.Max(0, count - 1) * spacing;
         var y = inner.Max.Y - AlignY(inner.Height, total);
-        foreach (var child in SceneObject.Children)
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             if (Member(child) is not { } member)
             {
                 continue;

@@ -29,7 +29,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         {
             var d = drawables[i];
             items[i] = d;
-            keys[i] = new SortKey(engine.Rendering.LayerIndex(d.SortingLayerName), d.SortingOrder, ((Component)d).Transform.Position.Z, d.DrawSequence, i);
+            keys[i] = new SortKey(engine.Rendering.LayerIndex(d.SortingLayerName), d.SortingOrder, ((Component)d).Transform.Position.Z, TextureOf(d), d.DrawSequence, i);
         }
 
         Array.Sort(keys, 0, count);
@@ -59,6 +59,16 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
 
         Array.Clear(items, 0, count);
     }
+
+    /// <summary>The texture a drawable mostly draws with, for grouping; 0 for plain colour.</summary>
+    private static int TextureOf(IWorldDrawable d) => d switch
+    {
+        SpriteRenderer { sprite: { } s } => s.Texture.Id,
+        ParticleSystemRenderer { sprite: { } s } => s.Texture.Id,
+        ParticleSystemRenderer => -1,
+        TextLabel => -2,
+        _ => 0,
+    };
 
     /// <summary>The 2D part of an object's world matrix.</summary>
     public static Matrix3x2 ToWorld(Transform t)
