@@ -25,6 +25,8 @@ public sealed class ParticleTests : IDisposable
             s.bursts.Add(new ParticleBurst { time = 0.25f, count = 3 });
         });
 
+        Assert.Equal(0, system.ParticleCount);
+        host.Step();
         Assert.Equal(5, system.ParticleCount);
         host.RunSeconds(0.3f);
         Assert.Equal(8, system.ParticleCount);

@@ -76,6 +76,7 @@ public sealed class ParticleSystem : Component
     private Particle[] particles = [];
     private Random random = new(1);
     private float cycleTime;
+    private float burstsDoneUpTo;
     private float emitDebt;
     private bool stopActionDone = true;
 
@@ -95,11 +96,12 @@ public sealed class ParticleSystem : Component
             return;
         }
 
+        // Nothing is emitted before the next frame, so a colour or space set right after Play applies.
         IsEmitting = true;
         stopActionDone = false;
         cycleTime = 0;
+        burstsDoneUpTo = -1;
         emitDebt = 0;
-        EmitBursts(-1, 0);
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
@@ -219,19 +221,20 @@ public sealed class ParticleSystem : Component
 
     private void Advance(float dt)
     {
-        var before = cycleTime;
         cycleTime += dt;
         emitDebt += rateOverTime * dt;
         var stream = (int)emitDebt;
         emitDebt -= stream;
         Emit(stream);
-        EmitBursts(before, Math.Min(cycleTime, duration));
+        EmitBursts(burstsDoneUpTo, Math.Min(cycleTime, duration));
+        burstsDoneUpTo = cycleTime;
         if (cycleTime >= duration)
         {
             if (loop && duration > 0)
             {
                 cycleTime -= duration;
                 EmitBursts(-1, cycleTime);
+                burstsDoneUpTo = cycleTime;
             }
             else
             {
