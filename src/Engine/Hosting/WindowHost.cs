@@ -27,6 +27,8 @@ public sealed class WindowHost : Game
     private (int Width, int Height) windowedSize = (StartWidth, StartHeight);
     private bool resizing;
     private int frames;
+    private RenderTarget2D? lastFrame;
+    private bool screenshotTaken;
 
     public WindowHost(EngineOptions options, WindowOptions windowOptions)
     {
@@ -101,6 +103,7 @@ public sealed class WindowHost : Game
     {
         var engine = Engine!;
         var frame = renderer!.Render(engine);
+        lastFrame = frame;
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         present!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         present.Draw(frame, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Microsoft.Xna.Framework.Color.White);
@@ -109,17 +112,14 @@ public sealed class WindowHost : Game
         windowOptions.OnFrameDrawn?.Invoke(engine);
         if (windowOptions.MaxFrames is { } max && frames >= max)
         {
-            if (windowOptions.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(engine, frame, path);
-            }
-
+            TakeScreenshot();
             Exit();
         }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        TakeScreenshot();
         Engine?.Shutdown();
         base.OnExiting(sender, args);
     }
@@ -137,11 +137,18 @@ public sealed class WindowHost : Game
         base.Dispose(disposing);
     }
 
-    private static void SaveScreenshot(GameEngine engine, RenderTarget2D frame, string path)
+    /// <summary>Saves the last frame once, if a screenshot was asked for and a frame was drawn.</summary>
+    private void TakeScreenshot()
     {
+        if (screenshotTaken || windowOptions.ScreenshotPath is not { } path || lastFrame == null || Engine is not { } engine)
+        {
+            return;
+        }
+
+        screenshotTaken = true;
         try
         {
-            Screenshot.Save(frame, path);
+            Screenshot.Save(lastFrame, path);
             engine.Log.Write($"screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
