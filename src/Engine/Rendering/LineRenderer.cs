@@ -24,10 +24,8 @@ public sealed class LineRenderer : Renderer
     private int dirtyFrom;
     private float meshWidth = float.NaN;
 
-    /// <summary>The number of points; growing adds points at the origin.</summary>
-#pragma warning disable IDE1006 // The line API keeps the name game code knows.
+    /// <summary>The number of points (named as game code knows it); growing adds points at the origin.</summary>
     public int positionCount
-#pragma warning restore IDE1006
     {
         get => positions.Count;
         set

@@ -9,8 +9,6 @@ internal sealed class PersistentCalls
 {
     private readonly List<Call> calls = [];
 
-    public int Count => calls.Count;
-
     public void Add(object target, MethodInfo method, object? argument, bool hasArgument)
     {
         var takesOne = method.GetParameters().Length == 1;

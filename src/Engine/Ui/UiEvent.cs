@@ -11,9 +11,6 @@ public sealed class UiEvent : IBindableEvent
 
     Type? IBindableEvent.ValueType => null;
 
-    /// <summary>The number of calls bound in content.</summary>
-    public int PersistentCallCount => persistent.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);

@@ -11,9 +11,6 @@ public sealed class UiEvent<T> : IBindableEvent
 
     Type? IBindableEvent.ValueType => typeof(T);
 
-    /// <summary>The number of calls bound in content.</summary>
-    public int PersistentCallCount => persistent.Count;
-
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);

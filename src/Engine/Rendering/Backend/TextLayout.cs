@@ -19,9 +19,6 @@ internal sealed class TextLayout
 
     public List<GlyphQuad> Quads { get; } = [];
 
-    /// <summary>Times the layout was rebuilt (for tests and benchmarks).</summary>
-    public int Builds { get; private set; }
-
     public bool Matches(TextLabel label, FontAsset labelFont, int size, Vector2 boxPixels) =>
         string.Equals(text, label.text, StringComparison.Ordinal) && ReferenceEquals(font, labelFont) && pixelSize == size
         && box == boxPixels && alignment == label.alignment && wrap == label.wrap && lineSpacing == label.lineSpacing;
@@ -35,6 +32,5 @@ internal sealed class TextLayout
         alignment = label.alignment;
         wrap = label.wrap;
         lineSpacing = label.lineSpacing;
-        Builds++;
     }
 }
