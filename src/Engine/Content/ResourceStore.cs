@@ -49,7 +49,7 @@ public sealed class ResourceStore
             }
         }
 
-        return null;
+        return loader.Derive?.Invoke(path) is { } derived ? Keep(derived, path, type) : null;
     }
 
     /// <summary>Like <see cref="Load{T}"/>, but a missing file is a content error.</summary>
@@ -129,6 +129,11 @@ public sealed class ResourceStore
             throw new ContentException(Path.GetRelativePath(ContentRoot, file), string.Empty, $"holds a {asset.GetType().Name}, not a {type.Name}");
         }
 
+        return Keep(asset, path, type);
+    }
+
+    private Asset Keep(Asset asset, string path, Type type)
+    {
         asset.ResourcePath = path;
         asset.Name = path[(path.LastIndexOf('/') + 1)..];
         cache[(path, type)] = asset;

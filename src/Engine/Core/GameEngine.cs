@@ -3,12 +3,15 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Input;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Platform;
+using Inkline.Engine.Rendering;
 using Inkline.Engine.Scenes;
+using Inkline.Engine.Ui;
 
 namespace Inkline.Engine.Core;
 
 /// <summary>
-/// One running game: objects, time, scenes, content, physics, input and platform services.
+/// One running game: objects, time, scenes, content, physics, input, drawing data, user interface
+/// and platform services.
 /// The whole frame is one host-independent call, <see cref="Step"/>.
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -39,6 +42,8 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(this);
         Audio = new AudioSystem(Log);
         Vibration = new Vibration(Time, options.Headless);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>
@@ -77,6 +82,11 @@ public sealed class GameEngine : IDisposable
 
     public AudioSystem Audio { get; }
     public Vibration Vibration { get; }
+    /// <summary>What there is to draw, and the loaders of sprites, textures and fonts.</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The canvases and the pointer's routing through them.</summary>
+    public UiSystem Ui { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -89,6 +99,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPendingLoad();
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
+        Ui.RoutePointer();
         Lifecycle.RunPendingStarts();
 
         var steps = 0;

@@ -1,6 +1,6 @@
 namespace Inkline.Engine.Hosting;
 
-/// <summary>How the window host runs: frame limit and screenshot.</summary>
+/// <summary>How the window host runs: frame limit, screenshot, vsync.</summary>
 public sealed class WindowOptions
 {
     /// <summary>Exit after this many frames; null runs until the window closes.</summary>
@@ -9,6 +9,12 @@ public sealed class WindowOptions
     /// <summary>Save the last frame as PNG here before exiting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Called once the engine exists, before the first frame (to load the first scene).</summary>
     public Action<Core.GameEngine>? OnStart { get; init; }
+
+    /// <summary>Called after each frame is drawn and shown.</summary>
+    public Action<Core.GameEngine>? OnFrameDrawn { get; init; }
 }

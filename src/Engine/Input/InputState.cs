@@ -18,6 +18,17 @@ public sealed class InputState
 
     public Pointer Pointer { get; private set; }
 
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The pointer is over a user-interface graphic that takes it (this frame).</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    /// <summary>
+    /// The current press began over the user interface: true from that press through the frame of
+    /// its release. Game code that reacts to presses in the world skips those.
+    /// </summary>
+    public bool PointerCaptured { get; internal set; }
+
     /// <summary>
     /// The pointer's position in the world at depth 0, through the main camera as it stands when
     /// asked. A position scripted in world units is returned exactly.
@@ -38,6 +49,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Keyboard.BeginFrame(engine.Time.FrameCount);
         var sample = Source?.Read(engine.Time.FrameCount) ?? new PointerSample(Pointer.ScreenPosition, false);
         var screen = sample.Position;
         scriptedWorld = null;
@@ -47,7 +59,7 @@ public sealed class InputState
             screen = Camera.Main(engine)?.WorldToScreen(new Vector3(sample.Position, 0)) ?? sample.Position;
         }
 
-        Pointer = new Pointer(screen, sample.Down, sample.Down && !wasDown, !sample.Down && wasDown);
+        Pointer = new Pointer(screen, sample.Down, sample.Down && !wasDown, !sample.Down && wasDown, sample.Scroll);
         wasDown = sample.Down;
     }
 }

@@ -4,9 +4,13 @@ using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Inkline.Engine.Input;
 
-/// <summary>The primary touch, else the left mouse button, mapped into the game's screen pixels.</summary>
+/// <summary>The primary touch, else the left mouse button and wheel, mapped into the game's screen pixels; taps shorter than a frame count.</summary>
 public sealed class MousePointer : IPointerSource
 {
+    private const float WheelStep = 120;
+    private readonly ClickLatch latch = new();
+    private int? lastWheel;
+
     /// <summary>Turns window pixels into the game's screen pixels (letterboxing); identity by default.</summary>
     public Func<Vector2, Vector2> MapToScreen { get; set; } = p => p;
 
@@ -22,6 +26,12 @@ public sealed class MousePointer : IPointerSource
         }
 
         var mouse = Mouse.GetState();
-        return new PointerSample(MapToScreen(new Vector2(mouse.X, mouse.Y)), mouse.LeftButton == ButtonState.Pressed);
+        var wheel = mouse.ScrollWheelValue;
+        var notches = lastWheel is { } last ? (wheel - last) / WheelStep : 0;
+        lastWheel = wheel;
+
+        // A press that came and went between two frames still counts as down for one frame.
+        var down = latch.TakePress() || mouse.LeftButton == ButtonState.Pressed;
+        return new PointerSample(MapToScreen(new Vector2(mouse.X, mouse.Y)), down, Scroll: notches);
     }
 }

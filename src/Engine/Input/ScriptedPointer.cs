@@ -15,7 +15,7 @@ public sealed class ScriptedPointer : IPointerSource
     private int next;
     private PointerSample current;
 
-    public void Add(long frame, float x, float y, bool down, bool world = false)
+    public void Add(long frame, float x, float y, bool down, bool world = false, float scroll = 0)
     {
         // Keeps the order of entries for the same frame, so the last one given is the one that holds.
         var index = entries.Count;
@@ -24,11 +24,11 @@ public sealed class ScriptedPointer : IPointerSource
             index--;
         }
 
-        entries.Insert(index, new Entry(frame, new PointerSample(new Vector2(x, y), down, world)));
+        entries.Insert(index, new Entry(frame, new PointerSample(new Vector2(x, y), down, world, scroll)));
         next = Math.Min(next, index);
     }
 
-    /// <summary>Reads a JSON array of {"frame", "x", "y", "down", "world"} objects; a file that cannot be used is a content error naming it.</summary>
+    /// <summary>Reads a JSON array of {"frame", "x", "y", "down", "world", "scroll"} objects; a file that cannot be used is a content error naming it.</summary>
     public static ScriptedPointer FromFile(string path)
     {
         var pointer = new ScriptedPointer();
@@ -42,7 +42,8 @@ public sealed class ScriptedPointer : IPointerSource
                     e.GetProperty("x").GetSingle(),
                     e.GetProperty("y").GetSingle(),
                     e.GetProperty("down").GetBoolean(),
-                    e.TryGetProperty("world", out var w) && w.GetBoolean());
+                    e.TryGetProperty("world", out var w) && w.GetBoolean(),
+                    e.TryGetProperty("scroll", out var s) ? s.GetSingle() : 0);
             }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -59,12 +60,16 @@ public sealed class ScriptedPointer : IPointerSource
 
     public PointerSample Read(long frame)
     {
+        var scroll = 0f;
         while (next < entries.Count && entries[next].Frame <= frame)
         {
-            current = entries[next++].Sample;
+            var entry = entries[next++];
+            current = entry.Sample;
+            scroll += entry.Frame == frame ? entry.Sample.Scroll : 0;
         }
 
-        return current;
+        // Wheel notches count on their own frame only; the position and button hold on.
+        return current with { Scroll = scroll };
     }
 
     private readonly record struct Entry(long Frame, PointerSample Sample);

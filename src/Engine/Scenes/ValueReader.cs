@@ -94,6 +94,11 @@ internal sealed class ValueReader(GameEngine engine, string file)
             return ReadCurve(json);
         }
 
+        if (typeof(IBindableEvent).IsAssignableFrom(type))
+        {
+            return ReadEvent(json, type, objectPath);
+        }
+
         if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
         {
             var itemType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
@@ -218,6 +223,77 @@ internal sealed class ValueReader(GameEngine engine, string file)
         }
 
         return new LayerMask(bits);
+    }
+
+    /// <summary>Reads [{"target": path, "method": "Type.method", "argument": constant}, ...] for an event field.</summary>
+    private EventValue ReadEvent(JsonElement json, Type eventType, string objectPath)
+    {
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException("an event is a list of {\"target\", \"method\"[, \"argument\"]}");
+        }
+
+        var valueType = ((IBindableEvent)Activator.CreateInstance(eventType)!).ValueType;
+        var bindings = new List<EventValue.Binding>();
+        foreach (var call in json.EnumerateArray())
+        {
+            var target = ReferencePath(call.GetProperty("target"), "object");
+            var name = call.GetProperty("method").GetString() ?? string.Empty;
+            var dot = name.LastIndexOf('.');
+            if (dot <= 0)
+            {
+                throw new FormatException($"method '{name}' must be written as Type.method");
+            }
+
+            var typeName = name[..dot];
+            var targetType = typeName == nameof(SceneObject) ? typeof(SceneObject) : engine.Components.Find(typeName)
+                ?? throw new FormatException($"unknown component '{typeName}' in '{name}'");
+            var hasArgument = call.TryGetProperty("argument", out var argumentJson);
+            var methods = targetType.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name[(dot + 1)..]).ToList();
+            MethodInfo? method = null;
+            object? argument = null;
+            if (hasArgument)
+            {
+                foreach (var candidate in methods.Where(m => m.GetParameters().Length == 1))
+                {
+                    if (TryReadSimple(argumentJson, candidate.GetParameters()[0].ParameterType, out argument))
+                    {
+                        method = candidate;
+                        break;
+                    }
+                }
+            }
+            else
+            {
+                method = methods.FirstOrDefault(m => m.GetParameters().Length == 1 && valueType != null && m.GetParameters()[0].ParameterType == valueType)
+                    ?? methods.FirstOrDefault(m => m.GetParameters().Length == 0);
+            }
+
+            if (method == null)
+            {
+                var wanted = hasArgument ? "one parameter that takes the argument" : valueType != null ? $"no parameter or one {valueType.Name}" : "no parameter";
+                throw new FormatException($"{name}: no public method with {wanted}");
+            }
+
+            bindings.Add(new EventValue.Binding(target, targetType, method, argument, hasArgument));
+        }
+
+        return new EventValue(eventType, bindings, objectPath);
+    }
+
+    private bool TryReadSimple(JsonElement json, Type type, out object? value)
+    {
+        try
+        {
+            var simple = ReadSimple(json, type);
+            value = simple.Value;
+            return simple.Found;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+        {
+            value = null;
+            return false;
+        }
     }
 
     private static ValueNode ReadCurve(JsonElement json)

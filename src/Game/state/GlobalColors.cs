@@ -52,18 +52,8 @@ public sealed class GlobalColors : Component
         }
 
         var outline = Engine.Resources.Load<Texture>("Outlines/" + renderer.sprite.Name + "-10-outline");
-        var shared = renderer.material ?? TrackMaterial;
-        if (shared == null)
-        {
-            return;
-        }
-
-        if (renderer.material == null || IsSharedAsset(shared))
-        {
-            renderer.material = new Material(shared);
-        }
-
-        renderer.material.SetTexture(OutlineTexture, outline);
+        renderer.sharedMaterial ??= TrackMaterial;
+        renderer.Material.SetTexture(OutlineTexture, outline);
     }
 
     protected override void OnFirstFrame() => setMenuColors(GlobalStages.getLastCompletedStage());
@@ -75,7 +65,4 @@ public sealed class GlobalColors : Component
         setDifficultyColor(0, MenuMaterial);
         setDifficultyColor(0, FontMaterial);
     }
-
-    private bool IsSharedAsset(Material material) =>
-        material.ResourcePath.Length > 0 && ReferenceEquals(Engine.Resources.Load<Material>(material.ResourcePath), material);
 }

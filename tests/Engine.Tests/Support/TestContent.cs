@@ -31,6 +31,15 @@ public sealed class TestContent : IDisposable
         return this;
     }
 
+    /// <summary>Writes a binary content file, such as a PNG.</summary>
+    public TestContent WithBytes(string relativePath, byte[] bytes)
+    {
+        var path = Path.Combine(ContentRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
     /// <summary>A build list of the given scene paths.</summary>
     public TestContent WithBuild(params string[] scenePaths) =>
         With("Scenes/build.json", "[" + string.Join(",", scenePaths.Select(p => $"\"{p}\"")) + "]");

@@ -66,12 +66,12 @@ public sealed class GlobalColorsTests
         game.Engine.Resources.Store("Outlines/Ground-3-10-outline", outline);
         var renderer = game.Engine.Objects.Create("StageTrack").AddComponent<SpriteRenderer>();
         renderer.sprite = new Sprite(new Texture(1, 1, new byte[4]), 100, new Vector2(0.5f)) { Name = "Ground-3" };
-        renderer.material = colors.TrackMaterial;
+        renderer.sharedMaterial = colors.TrackMaterial;
 
         colors.setStageOutline();
 
-        Assert.NotSame(colors.TrackMaterial, renderer.material);
-        Assert.Same(outline, renderer.material!.GetTexture("OutlineTex"));
+        Assert.NotSame(colors.TrackMaterial, renderer.sharedMaterial);
+        Assert.Same(outline, renderer.sharedMaterial!.GetTexture("OutlineTex"));
         Assert.Null(colors.TrackMaterial!.GetTexture("OutlineTex"));
     }
 

@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Inkline.Engine.Ui;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Inkline.Engine.Rendering.Backend;
+
+/// <summary>
+/// Lays labels out with FontStashSharp (line breaks, wrapping, alignment) and keeps each label's
+/// glyph quads; FontStashSharp only runs when a label's text, font, size or box changes. Outlines
+/// are the glyphs drawn first in the outline colour, shifted in eight directions.
+/// </summary>
+internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, IDisposable
+{
+    private static readonly Vector2[] OutlineDirections = MakeDirections();
+    private readonly Dictionary<FontAsset, FontSystem> systems = [];
+    private readonly ConditionalWeakTable<TextLabel, TextLayout> layouts = [];
+    private readonly List<string> lines = [];
+    private List<GlyphQuad>? capture;
+
+    public GraphicsDevice GraphicsDevice => device;
+
+    /// <summary>The label's layout at <paramref name="pixelSize"/> in a box of <paramref name="boxPixels"/> (zero: aligned about a point).</summary>
+    public TextLayout Layout(TextLabel label, FontAsset font, int pixelSize, Vector2 boxPixels)
+    {
+        var layout = layouts.GetValue(label, _ => new TextLayout());
+        if (!layout.Matches(label, font, pixelSize, boxPixels))
+        {
+            Build(layout, label, font, pixelSize, boxPixels);
+        }
+
+        return layout;
+    }
+
+    /// <summary>Draws a layout: <paramref name="toTarget"/> takes layout pixels (y down from the box's top left) to the render target.</summary>
+    public static void Draw(MeshBatch batch, TextLayout layout, Matrix3x2 toTarget, XnaColor color, XnaColor outlineColor, float outlinePixels)
+    {
+        if (outlinePixels > 0 && outlineColor.A > 0)
+        {
+            foreach (var direction in OutlineDirections)
+            {
+                Emit(batch, layout, toTarget, direction * outlinePixels, outlineColor);
+            }
+        }
+
+        Emit(batch, layout, toTarget, Vector2.Zero, color);
+    }
+
+    void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
+        capture!.Add(new GlyphQuad(
+            texture,
+            new Vector2(topLeft.Position.X, topLeft.Position.Y),
+            new Vector2(bottomRight.Position.X, bottomRight.Position.Y),
+            new Vector2(topLeft.TextureCoordinate.X, topLeft.TextureCoordinate.Y),
+            new Vector2(bottomRight.TextureCoordinate.X, bottomRight.TextureCoordinate.Y)));
+
+    public void Dispose()
+    {
+        foreach (var system in systems.Values)
+        {
+            system.Dispose();
+        }
+    }
+
+    private void Build(TextLayout layout, TextLabel label, FontAsset font, int pixelSize, Vector2 box)
+    {
+        layout.Remember(label, font, pixelSize, box);
+        layout.Quads.Clear();
+        if (string.IsNullOrEmpty(label.text))
+        {
+            return;
+        }
+
+        var dynamic = SystemFor(font).GetFont(pixelSize);
+        BreakLines(dynamic, label.text, label.wrap && box.X > 0 ? box.X : float.PositiveInfinity);
+        var lineHeight = dynamic.LineHeight * label.lineSpacing;
+        var block = lines.Count * lineHeight;
+        var (column, row) = Placement(label.alignment);
+        var top = (box.Y - block) * row;
+        capture = layout.Quads;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = dynamic.MeasureString(lines[i]).X;
+            dynamic.DrawText(this, lines[i], new XnaVector2((box.X - width) * column, top + (i * lineHeight)), XnaColor.White);
+        }
+
+        capture = null;
+    }
+
+    private void BreakLines(DynamicSpriteFont dynamic, string text, float width)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Replace("\r", string.Empty, StringComparison.Ordinal).Split('\n'))
+        {
+            if (float.IsPositiveInfinity(width))
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+
+            var current = string.Empty;
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length == 0 || dynamic.MeasureString(candidate).X <= width)
+                {
+                    current = candidate;
+                }
+                else
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+            }
+
+            lines.Add(current);
+        }
+    }
+
+    private FontSystem SystemFor(FontAsset font)
+    {
+        if (!systems.TryGetValue(font, out var system))
+        {
+            system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+            system.AddFont(font.Ttf);
+            systems[font] = system;
+        }
+
+        return system;
+    }
+
+    /// <summary>Horizontal and vertical fractions of the free space left of and above the text.</summary>
+    private static (float Column, float Row) Placement(Alignment alignment) => alignment switch
+    {
+        Alignment.TopLeft => (0, 0),
+        Alignment.Top => (0.5f, 0),
+        Alignment.TopRight => (1, 0),
+        Alignment.Left => (0, 0.5f),
+        Alignment.Center => (0.5f, 0.5f),
+        Alignment.Right => (1, 0.5f),
+        Alignment.BottomLeft => (0, 1),
+        Alignment.Bottom => (0.5f, 1),
+        _ => (1, 1),
+    };
+
+    private static void Emit(MeshBatch batch, TextLayout layout, Matrix3x2 m, Vector2 offset, XnaColor color)
+    {
+        var quads = layout.Quads;
+        for (var i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var min = q.Min + offset;
+            var max = q.Max + offset;
+            batch.Quad(
+                q.Texture,
+                Vector2.Transform(new Vector2(min.X, max.Y), m),
+                Vector2.Transform(max, m),
+                Vector2.Transform(new Vector2(max.X, min.Y), m),
+                Vector2.Transform(min, m),
+                q.UvMin,
+                q.UvMax,
+                color);
+        }
+    }
+
+    private static Vector2[] MakeDirections()
+    {
+        var directions = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.Tau / 8;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return directions;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Inkline.Engine.Core;
+using Inkline.Engine.Ui;
+using Microsoft.Xna.Framework;
+using Rect = Inkline.Engine.Ui.Rect;
+using Vector2 = System.Numerics.Vector2;
+using Vector4 = System.Numerics.Vector4;
+
+namespace Inkline.Engine.Rendering.Backend;
+
+/// <summary>Draws the canvases over the world, each in hierarchy order, clipped by scroll areas.</summary>
+internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer text)
+{
+    public void Draw(GameEngine engine)
+    {
+        var screen = new Rect(Vector2.Zero, new Vector2(engine.Screen.Width, engine.Screen.Height));
+        foreach (var canvas in engine.Ui.RootCanvases)
+        {
+            var visitor = new DrawVisitor(this, engine.Rendering, canvas.ScaleFactor, screen);
+            UiWalker.Walk(canvas, ref visitor);
+        }
+
+        batch.SetScissor(null);
+    }
+
+    private void Clip(Rect clip, Rect screen)
+    {
+        if (clip == screen)
+        {
+            batch.SetScissor(null);
+            return;
+        }
+
+        var x = (int)MathF.Floor(clip.Min.X);
+        var y = (int)MathF.Floor(clip.Min.Y);
+        batch.SetScissor(new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(clip.Max.X) - x), Math.Max(0, (int)MathF.Ceiling(clip.Max.Y) - y)));
+    }
+
+    private void DrawImage(Image image, in UiNode node, RenderWorld world)
+    {
+        var toScreen = new Matrix3x2(node.Matrix.Scale.X, 0, 0, node.Matrix.Scale.Y, node.Matrix.Offset.X, node.Matrix.Offset.Y);
+        var material = image.material;
+        var sprite = image.sprite;
+        var rect = node.Rect;
+        if (image.preserveAspect && sprite is { Size: { X: > 0, Y: > 0 } size })
+        {
+            var fit = Math.Min(rect.Width / size.X, rect.Height / size.Y);
+            var half = size * fit / 2;
+            rect = new Rect(rect.Center - half, rect.Center + half);
+        }
+
+        var color = image.DrawColor;
+        if (material is { Style: "outlined" })
+        {
+            var outline = material.GetColor("SecondaryColor") * image.StateTint;
+            DrawOutline(material, sprite, rect, toScreen, Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), world);
+        }
+
+        var tinted = Colors.Premultiplied(color * (material?.Color ?? Core.Color.White));
+        if (sprite == null)
+        {
+            SpriteGeometry.Stretched(batch, textures.White, toScreen, rect, tinted);
+            return;
+        }
+
+        var canvasUnitsPerPixel = 100 / sprite.PixelsPerUnit;
+        var borderUv = sprite.Border / new Vector4(sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Width, sprite.Texture.Height);
+        var mode = image.imageType switch
+        {
+            ImageType.Sliced => SpriteDrawMode.Sliced,
+            ImageType.Tiled => SpriteDrawMode.Tiled,
+            _ => SpriteDrawMode.Simple,
+        };
+        SpriteGeometry.Draw(batch, textures.Get(sprite.Texture), toScreen, rect, mode, sprite.Border * canvasUnitsPerPixel, borderUv, sprite.Size * 100, tinted);
+    }
+
+    /// <summary>The material's outline texture centred on the image, or a ring "Border" wide around the sprite's shape (or the rectangle).</summary>
+    private void DrawOutline(Material material, Sprite? sprite, Rect rect, Matrix3x2 toScreen, Microsoft.Xna.Framework.Color color, RenderWorld world)
+    {
+        var width = material.GetFloat("Border") / 20;
+        Texture? outline = material.GetTexture("OutlineTex");
+        if (outline == null && sprite != null && width > 0)
+        {
+            var radius = Math.Max(1, (int)MathF.Round(width * sprite.Texture.Width / Math.Max(1, rect.Width)));
+            outline = world.OutlineOf(sprite, radius);
+        }
+
+        if (outline != null && sprite != null)
+        {
+            var size = rect.Size * new Vector2((float)outline.Width / sprite.Texture.Width, (float)outline.Height / sprite.Texture.Height);
+            SpriteGeometry.Stretched(batch, textures.Get(outline), toScreen, new Rect(rect.Center - (size / 2), rect.Center + (size / 2)), color);
+        }
+        else if (width > 0)
+        {
+            var grow = new Vector2(width);
+            SpriteGeometry.Stretched(batch, textures.White, toScreen, new Rect(rect.Min - grow, rect.Max + grow), color);
+        }
+    }
+
+    private void DrawLabel(TextLabel label, in UiNode node, float canvasScale)
+    {
+        if (label.DrawFont is not { } font || string.IsNullOrEmpty(label.text))
+        {
+            return;
+        }
+
+        var rect = node.Rect;
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * canvasScale)), rect.Size * canvasScale);
+        var ratio = node.Matrix.Scale.X / canvasScale;
+        var topLeft = node.Matrix.Apply(new Vector2(rect.Min.X, rect.Max.Y));
+        var toScreen = new Matrix3x2(ratio, 0, 0, ratio, topLeft.X, topLeft.Y);
+        var outline = font.Material.GetColor(FontAsset.OutlineColor);
+        var color = label.DrawColor;
+        TextDrawer.Draw(batch, layout, toScreen, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), label.outlineWidth * canvasScale);
+    }
+
+    private readonly struct DrawVisitor(UiPass pass, RenderWorld world, float canvasScale, Rect screen) : IUiVisitor
+    {
+        public bool Visit(SceneObject o, in UiNode node)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    continue;
+                }
+
+                pass.Clip(node.Clip, screen);
+                if (graphic is Image image)
+                {
+                    pass.DrawImage(image, node, world);
+                }
+                else if (graphic is TextLabel label)
+                {
+                    pass.DrawLabel(label, node, canvasScale);
+                }
+            }
+
+            return true;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Inkline.Engine.Content;
+
+namespace Inkline.Engine.Rendering;
+
+/// <summary>
+/// The named sorting layers, back to front, from "sortingLayers" in "layers.json". Renderers on a
+/// later layer draw over those on an earlier one whatever their order within the layer.
+/// </summary>
+public sealed class SortingLayers
+{
+    public const string DefaultName = "Default";
+    private readonly string[] names;
+
+    private SortingLayers(string[] names) => this.names = names;
+
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>The position of a layer back to front, or -1 for an unknown name.</summary>
+    public int IndexOf(string name) => Array.IndexOf(names, name);
+
+    /// <summary>The position of "Default".</summary>
+    public int DefaultIndex => Array.IndexOf(names, DefaultName);
+
+    internal static SortingLayers Load(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "layers.json");
+        if (!File.Exists(file))
+        {
+            return new SortingLayers([DefaultName]);
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("sortingLayers", out var list))
+            {
+                return new SortingLayers([DefaultName]);
+            }
+
+            var names = list.EnumerateArray().Select(e => e.GetString() ?? string.Empty).ToArray();
+            return names.Contains(DefaultName)
+                ? new SortingLayers(names)
+                : throw new ContentException("layers.json", string.Empty, "\"sortingLayers\" must include \"Default\"");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new ContentException("layers.json", string.Empty, e.Message);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Inkline.Tests.Support;
+using SkiaSharp;
+
+namespace Inkline.Tests;
+
+/// <summary>The game in a real window, started through its command line like a player would.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void The_demo_scene_is_drawn_and_its_screenshot_shows_a_known_sprite_where_it_stands()
+    {
+        var shot = Path.Combine(folder, "demo.png");
+        var (exitCode, output) = RunGame("--scene", "RenderDemo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("screenshot saved to", output, StringComparison.Ordinal);
+
+        using var image = SKBitmap.Decode(shot);
+        Assert.Equal(16f / 9f, (float)image.Width / image.Height, 2);
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < image.Height; y += 16)
+        {
+            for (var x = 0; x < image.Width; x += 16)
+            {
+                colours.Add(image.GetPixel(x, y));
+            }
+        }
+
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
+
+        // The magenta swatch: a 1×1 sprite at world (-3, 2), the camera at the origin showing 10 units of height.
+        var halfWidth = 5f * image.Width / image.Height;
+        var px = (int)((0.5f + (-3f / (2 * halfWidth))) * image.Width);
+        var py = (int)((0.5f - (2f / 10f)) * image.Height);
+        var swatch = image.GetPixel(px, py);
+        Assert.True(Near(swatch, new SKColor(0xE0, 0x21, 0x8A)), $"the swatch pixel at ({px}, {py}) is {swatch}");
+        Assert.False(Near(image.GetPixel(px, py - (image.Height / 10)), swatch), "the swatch should end a unit above its centre");
+    }
+
+    private static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) <= 12 && Math.Abs(a.Green - b.Green) <= 12 && Math.Abs(a.Blue - b.Blue) <= 12;
+
+    private static (int ExitCode, string Output) RunGame(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "inkline.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not exit within two minutes");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
