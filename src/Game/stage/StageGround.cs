@@ -24,6 +24,16 @@ public sealed class StageGround : Component
 
     public int sortingOrder;
 
+    /// <summary>The faint line that follows the driving surfaces inside the ground.</summary>
+    public Material? rimMaterial;
+
+    public Color rimColor = new(1, 1, 1, 0.3f);
+
+    public float rimWidth = 0.06f;
+
+    /// <summary>How far below the surface the rim line runs.</summary>
+    public float rimDepth = 0.35f;
+
     /// <summary>The box around every outline, in world units.</summary>
     public Bounds WorldBounds
     {
@@ -60,6 +70,20 @@ public sealed class StageGround : Component
             shape.sortingLayer = sortingLayer;
             shape.sortingOrder = sortingOrder;
             shape.SetPoints(paths[i]);
+            if (rimMaterial != null)
+            {
+                foreach (var run in GroundRims.Runs(paths[i], rimDepth, rimDepth))
+                {
+                    var rim = Engine.Objects.Create("Rim", piece).AddComponent<LineRenderer>();
+                    rim.sharedMaterial = rimMaterial;
+                    rim.color = rimColor;
+                    rim.width = rimWidth;
+                    rim.useWorldSpace = false;
+                    rim.sortingLayer = sortingLayer;
+                    rim.sortingOrder = sortingOrder + 1;
+                    rim.SetPositions(run);
+                }
+            }
         }
     }
 }
