@@ -7,17 +7,18 @@ public sealed class GameHost : IDisposable
 {
     /// <param name="dataFolder">The persistent data folder; a fresh one when null.</param>
     /// <param name="contentRoot">Another content folder (a copy of the real one with changes); the real content when null.</param>
-    public GameHost(string? dataFolder = null, string? contentRoot = null)
+    /// <param name="settings">Settings given as on the command line, KEY=VALUE.</param>
+    public GameHost(string? dataFolder = null, string? contentRoot = null, IReadOnlyList<string>? settings = null)
     {
         GameStatics.ResetAll();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(OptionsFor(DataFolder, contentRoot));
+        Host = new HeadlessHost(OptionsFor(DataFolder, contentRoot, settings));
     }
 
     public HeadlessHost Host { get; }
 
     /// <summary>The game's headless set-up over a data folder, quiet on the console.</summary>
-    public static Engine.Core.EngineOptions OptionsFor(string dataFolder) => OptionsFor(dataFolder, null);
+    public static Engine.Core.EngineOptions OptionsFor(string dataFolder) => OptionsFor(dataFolder, null, null);
 
     public Engine.Core.GameEngine Engine => Host.Engine;
 
@@ -31,9 +32,9 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
-    private static Engine.Core.EngineOptions OptionsFor(string dataFolder, string? contentRoot)
+    private static Engine.Core.EngineOptions OptionsFor(string dataFolder, string? contentRoot, IReadOnlyList<string>? settings)
     {
-        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = dataFolder, Headless = true });
+        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = dataFolder, Headless = true, Settings = settings ?? [] });
         return new Engine.Core.EngineOptions
         {
             ContentRoot = contentRoot ?? options.ContentRoot,
