@@ -47,6 +47,8 @@ public sealed class CarController : Component
 
     public bool falling;
 
+    private AudioSource? engineSound;
+
     private bool IsStopped => cRigidbody != null && cRigidbody.Velocity.LengthSquared() < StoppedSpeedSquared;
 
     /// <summary>The engine pitch one driving step moves towards for this speed.</summary>
@@ -77,7 +79,7 @@ public sealed class CarController : Component
 
         Engine.Objects.FindObjectOfType<StageRating>()?.startTimer();
         Engine.Objects.FindObjectOfType<CarSpawner>()?.spawnParticleSystem();
-        GetComponent<AudioSource>()?.UnPause();
+        engineSound?.UnPause();
         StopAllRoutines();
     }
 
@@ -87,6 +89,7 @@ public sealed class CarController : Component
         var position = Transform.Position;
         spawnPos = new Vector2(position.X, position.Y);
         cRigidbody = GetComponent<Rigidbody>();
+        engineSound = GetComponent<AudioSource>();
         bCollider = SceneObject.GetChild(0).GetComponent<CircleCollider>();
         fCollider = SceneObject.GetChild(1).GetComponent<CircleCollider>();
         var colour = GlobalShop.getCurMaterial();
@@ -129,13 +132,12 @@ public sealed class CarController : Component
 
     private void UpdateEngineSound()
     {
-        var sound = GetComponent<AudioSource>();
         var slowMotion = SlowdownTrigger.insideSlowdown;
         if (!IsStopped && isOnGround(bCollider) && isOnGround(fCollider))
         {
             var target = TargetPitch(cRigidbody!.Velocity.Length());
             relPitch = Lerp(relPitch, target, relPitch / target);
-            sound?.pitch = slowMotion ? relPitch / 1.5f : relPitch;
+            engineSound?.pitch = slowMotion ? relPitch / 1.5f : relPitch;
             falling = true;
             return;
         }
@@ -151,7 +153,7 @@ public sealed class CarController : Component
         }
 
         relPitch = Lerp(relPitch, 0.3f, sig);
-        sound?.pitch = slowMotion ? relPitch * 0.5f : relPitch;
+        engineSound?.pitch = slowMotion ? relPitch * 0.5f : relPitch;
     }
 
     private IEnumerator Restart()

@@ -105,19 +105,20 @@ public sealed class StageFlowTests
         Assert.InRange(play.Frame - stopped, 118, 122);
     }
 
-    [Fact]
-    public void Retrying_after_a_win_arms_the_goal_again_and_counts_an_attempt()
+    [Theory]
+    [InlineData("Stage1", true)]
+    [InlineData("Stage2", false)]
+    public void Retrying_after_a_win_arms_the_goal_again_and_brings_a_stored_bonus_back_only_on_the_first_stage(string stage, bool bonusBack)
     {
-        using var play = StagePlay.WithSolution("Stage2");
+        using var play = StagePlay.WithSolution(stage);
         play.RunUntil(() => play.Controller.stageWon);
         play.Controller.retryStage();
         Assert.False(play.Controller.stageWon);
         Assert.False(play.Controller.ResultPanel!.ActiveSelf);
         Assert.Equal(2, play.Controller.trial);
         Assert.NotNull(play.Engine.Objects.FindWithTag("EndTag"));
-
-        // The bonus is stored now, so stage 2 keeps it hidden after the reset.
-        Assert.Null(play.Engine.Objects.FindWithTag("BonusTag"));
+        Assert.Equal(bonusBack, play.Engine.Objects.FindWithTag("BonusTag") != null);
+        Assert.False(play.Controller.bonusPointGathered);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
+using Inkline.State;
 
 namespace Inkline.Stage.Replay;
 
@@ -23,7 +24,7 @@ public static class StageReplay
         var engine = host.Engine;
         var scenes = engine.Scenes;
         var index = scenes.Build.IndexOf(stage);
-        if (index < GlobalStagesFirstIndex)
+        if (index < GlobalStages.FirstStageBuildIndex)
         {
             return new ReplayResult(stage, false, "no stage of that name in the build");
         }
@@ -46,29 +47,32 @@ public static class StageReplay
         engine.Input.Source = new SolutionPointer(solution);
         scenes.Load(index);
         StageController? controller = null;
+        StageRating? rating = null;
+        var attemptTime = 0f;
         for (var frame = 1; frame <= MaxFrames; frame++)
         {
             host.Step();
             controller ??= engine.Objects.FindObjectOfType<StageController>();
-            if (controller == null || scenes.ActiveBuildIndex != index)
+            rating ??= engine.Objects.FindObjectOfType<StageRating>();
+            if (controller == null || rating == null || scenes.ActiveBuildIndex != index)
             {
-                return new ReplayResult(stage, false, "the stage scene has no StageController", Frames: frame);
+                return new ReplayResult(stage, false, "the stage scene has no StageController and StageRating", Frames: frame);
             }
 
-            var rating = engine.Objects.FindObjectOfType<StageRating>();
             if (controller.stageWon)
             {
-                return new ReplayResult(stage, true, "won", rating?.time ?? 0, rating?.getRating() ?? 0, controller.bonusPointGathered, frame);
+                return new ReplayResult(stage, true, "won", rating.time, rating.getRating(), controller.bonusPointGathered, frame);
             }
 
+            // The reset restarts the timer, so the attempt's time is the one seen a frame earlier.
             if (controller.trial > 1)
             {
-                return new ReplayResult(stage, false, string.Create(CultureInfo.InvariantCulture, $"lost after {rating?.time ?? 0:F2} s of the first attempt"), Frames: frame);
+                return new ReplayResult(stage, false, string.Create(CultureInfo.InvariantCulture, $"lost after {attemptTime:F2} s of the first attempt"), Frames: frame);
             }
+
+            attemptTime = rating.time;
         }
 
         return new ReplayResult(stage, false, $"neither won nor lost within {MaxFrames} frames", Frames: MaxFrames);
     }
-
-    private const int GlobalStagesFirstIndex = State.GlobalStages.FirstStageBuildIndex;
 }
