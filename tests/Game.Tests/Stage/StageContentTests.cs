@@ -109,19 +109,19 @@ public sealed class StageContentTests
     }
 
     [Fact]
-    public void The_verify_option_replays_every_stage_and_reports_the_totals()
+    public void The_verify_option_replays_every_stage_and_fails_the_run_on_any_failure()
     {
-        var output = new StringWriter();
-        Assert.Equal(0, StageVerifier.Run([], GameHost.OptionsFor, output));
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var (exitCode, output) = GameProcess.Run("--verify-stages");
+        Assert.True(exitCode == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["Stage1", "Stage2", "Stage3"], lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
         Assert.All(lines[..^1], l => Assert.Contains(": passed - won in ", l, StringComparison.Ordinal));
         Assert.Equal("3 passed, 0 failed", lines[^1]);
 
-        output = new StringWriter();
-        Assert.Equal(1, StageVerifier.Run(["Stage2", "NoSuchStage"], GameHost.OptionsFor, output));
-        Assert.Contains("NoSuchStage: FAILED - no stage of that name in the build", output.ToString(), StringComparison.Ordinal);
-        Assert.EndsWith("1 passed, 1 failed", output.ToString().TrimEnd(), StringComparison.Ordinal);
+        (exitCode, output) = GameProcess.Run("--verify-stages", "Stage2", "NoSuchStage");
+        Assert.Equal(1, exitCode);
+        Assert.Contains("NoSuchStage: FAILED - no stage of that name in the build", output, StringComparison.Ordinal);
+        Assert.EndsWith("1 passed, 1 failed", output.TrimEnd(), StringComparison.Ordinal);
     }
 
     [Theory]
