@@ -4,6 +4,7 @@ using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Platform;
+using Inkline.Elements.EdgeSnapping;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 
@@ -20,7 +21,12 @@ internal static class Launcher
         {
             if (launch.VerifyStages is { } stages)
             {
-                return StageVerifier.Run(stages, folder => VerifyOptions(launch, folder), Console.Out);
+                return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.SnapEdges is { } scene)
+            {
+                return EdgeSnapCommand.Run(scene, (content, folder) => QuietOptions(launch, folder, content), Console.Out);
             }
 
             var options = EngineOptionsFor(launch);
@@ -46,13 +52,13 @@ internal static class Launcher
         Headless = launch.Headless,
     };
 
-    /// <summary>A quiet headless set-up over its own data folder, for one stage replay.</summary>
-    private static EngineOptions VerifyOptions(LaunchOptions launch, string folder)
+    /// <summary>A quiet headless set-up over its own data folder, for one stage replay or edge snap.</summary>
+    private static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
     {
         var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
         return new EngineOptions
         {
-            ContentRoot = options.ContentRoot,
+            ContentRoot = contentRoot ?? options.ContentRoot,
             DataFolder = options.DataFolder,
             ComponentAssemblies = options.ComponentAssemblies,
             ConfigOverrides = options.ConfigOverrides,

@@ -14,6 +14,10 @@ var verifyStages = new Option<string[]>("--verify-stages")
     Arity = ArgumentArity.ZeroOrMore,
     AllowMultipleArgumentsPerToken = true,
 };
+var snapEdges = new Option<string?>("--snap-edges")
+{
+    Description = "Stage building: snap the objects of a scene file whose edge helper has adapt set onto the ground, and write the positions back",
+};
 var settings = new Option<string[]>("--set")
 {
     Description = "Override a setting of content/config.json, as KEY=VALUE (repeatable)",
@@ -22,7 +26,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, screenshot, replay, verifyStages, settings,
+    dataDir, headless, frames, scene, input, screenshot, replay, verifyStages, snapEdges, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -35,6 +39,7 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     ScreenshotFile = result.GetValue(screenshot),
     Replay = result.GetValue(replay),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
+    SnapEdges = result.GetValue(snapEdges),
     Settings = result.GetValue(settings) ?? [],
 }));
 
