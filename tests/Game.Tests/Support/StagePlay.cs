@@ -16,9 +16,10 @@ public sealed class StagePlay : IDisposable
 
     /// <param name="stage">A stage scene of the build, such as "Stage1".</param>
     /// <param name="pointer">The pointer: a recorded solution, a <see cref="TestPointer"/>, or none.</param>
-    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null)
+    /// <param name="contentRoot">Another content folder; the real content when null.</param>
+    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null, string? contentRoot = null)
     {
-        game = new GameHost();
+        game = new GameHost(contentRoot: contentRoot);
         Keys = new ScriptedKeyboard();
         game.Engine.Input.Source = pointer;
         game.Engine.Input.Keyboard.Source = Keys;
@@ -48,6 +49,8 @@ public sealed class StagePlay : IDisposable
     public StageRating Rating => Engine.Objects.FindObjectOfType<StageRating>()!;
 
     public DrawTrack Drawing => Engine.Objects.FindObjectOfType<DrawTrack>()!;
+
+    public HelpController Help => Engine.Objects.FindObjectOfType<HelpController>()!;
 
     public bool SlowMotionLook => Engine.Objects.FindObjectOfType<PostProcessVolume>()!.effects[StageController.SlowMotionEffect].enabled;
 
