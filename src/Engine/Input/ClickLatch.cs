@@ -22,6 +22,10 @@ internal sealed class ClickLatch
         try
         {
             AddEventWatch(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
+
+            // SDL calls the watch for the rest of the process, also after this latch is dropped
+            // (a scripted pointer replacing the mouse), so the delegate must never be collected.
+            GCHandle.Alloc(filter);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
