@@ -7,7 +7,8 @@ public sealed class GameHost : IDisposable
 {
     /// <param name="dataFolder">The persistent data folder; a fresh one when null.</param>
     /// <param name="contentRoot">Another content folder (a copy of the real one with changes); the real content when null.</param>
-    public GameHost(string? dataFolder = null, string? contentRoot = null)
+    /// <param name="settings">Settings over content/config.json, as with --set KEY=VALUE.</param>
+    public GameHost(string? dataFolder = null, string? contentRoot = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         GameStatics.ResetAll();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
@@ -17,7 +18,7 @@ public sealed class GameHost : IDisposable
             ContentRoot = contentRoot ?? options.ContentRoot,
             DataFolder = options.DataFolder,
             ComponentAssemblies = options.ComponentAssemblies,
-            ConfigOverrides = options.ConfigOverrides,
+            ConfigOverrides = settings ?? options.ConfigOverrides,
             Headless = true,
             EchoLogToConsole = false,
         });
