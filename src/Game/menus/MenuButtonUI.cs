@@ -116,6 +116,7 @@ public sealed class MenuButtonUI : Component
         }
 
         refreshPanelInfo();
+        reloadTextLanguage();
     }
 
     public void prevStagePanel()
@@ -134,6 +135,7 @@ public sealed class MenuButtonUI : Component
         }
 
         refreshPanelInfo();
+        reloadTextLanguage();
     }
 
     /// <summary>Shows the car picture and the star total of the panel on screen (also after a language change).</summary>
@@ -223,6 +225,7 @@ public sealed class MenuButtonUI : Component
         SceneLoader.ReloadMenu();
     }
 
+    /// <summary>Translates the scene's active labels named after keys; the star counter and popup text are built in code instead.</summary>
     public void reloadTextLanguage() => Engine.Objects.FindObjectOfType<BallsControllerUwU>()?.reloadSettingsText();
 
     protected override void OnFirstFrame()
@@ -235,6 +238,9 @@ public sealed class MenuButtonUI : Component
         }
 
         calculateStarsCount();
+
+        // The buttons just shown, and the panel on screen, in the player's language.
+        reloadTextLanguage();
     }
 
     private static int StageOf(SceneObject button) => int.Parse(button.Name, NumberStyles.None, CultureInfo.InvariantCulture);
