@@ -87,10 +87,21 @@ public sealed class MenuGame : IDisposable
         Assert.True(widget.ActiveInHierarchy, $"{widget.PathInHierarchy} is not on screen");
         Engine.Ui.Layout();
         var at = ScreenPoint(widget);
+        var hit = Engine.Ui.HitTest(at)?.SceneObject.GetComponentInParent<Selectable>()?.SceneObject;
+        Assert.True(ReferenceEquals(hit, widget), $"{widget.PathInHierarchy} is covered or scrolled away at {at}: the pointer meets {hit?.PathInHierarchy ?? "nothing"}");
         var frame = Engine.Time.FrameCount;
         pointer.Add(frame + 1, at.X, at.Y, down: true);
         pointer.Add(frame + 2, at.X, at.Y, down: false);
         Game.Host.Run(2);
+    }
+
+    /// <summary>Turns the mouse wheel over a widget: negative notches scroll down.</summary>
+    public void Wheel(string path, float notches)
+    {
+        Engine.Ui.Layout();
+        var at = ScreenPoint(Object(path));
+        pointer.Add(Engine.Time.FrameCount + 1, at.X, at.Y, down: false, scroll: notches);
+        Game.Host.Step();
     }
 
     /// <summary>Presses a key and stops right after the frame that saw it (a frame up first, so the same key can follow).</summary>
