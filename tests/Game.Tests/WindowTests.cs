@@ -49,6 +49,33 @@ public sealed class WindowTests : IDisposable
         Assert.False(Near(image.GetPixel(px, py - (image.Height / 10)), swatch), "the swatch should end a unit above its centre");
     }
 
+    [DisplayFact]
+    public void The_ad_preview_shows_the_ad_card_over_a_dimmed_scene()
+    {
+        var shot = Path.Combine(folder, "ad-panel.png");
+        var (exitCode, output) = GameProcess.Run("--scene", "AdPreview", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("ad start", output, StringComparison.Ordinal);
+
+        using var image = SKBitmap.Decode(shot);
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                colours.Add(image.GetPixel(x, y));
+            }
+        }
+
+        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the frame looks blank");
+
+        // The card's cream face between its picture and its title, and the light sky behind it dimmed.
+        var card = image.GetPixel((int)(image.Width * 0.49f), image.Height / 2);
+        Assert.True(Near(card, new SKColor(0xFF, 0xF7, 0xE8)), $"the card pixel is {card}");
+        var sky = image.GetPixel(image.Width / 20, image.Height / 20);
+        Assert.True(sky.Red < 100 && sky.Green < 100 && sky.Blue < 120, $"the sky pixel {sky} is not dimmed");
+    }
+
     private static bool Near(SKColor a, SKColor b) =>
         Math.Abs(a.Red - b.Red) <= 12 && Math.Abs(a.Green - b.Green) <= 12 && Math.Abs(a.Blue - b.Blue) <= 12;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Ui;
 using Inkline.State;
@@ -6,49 +7,46 @@ using Inkline.State;
 namespace Inkline.Services;
 
 /// <summary>
-/// The full-screen panel of a house ad: a title, a text, the countdown and a close control in the
-/// top right corner, in the selected language. It lives across scene changes while the ad runs.
+/// Puts a house ad on screen from the ad panel template: its own canvas above every other, a dimmed
+/// backdrop that takes the pointer, and a card with the ad mark, the ad's picture, its title and
+/// text in the selected language, the countdown and a close button that works once the ad may be
+/// closed. The panel lives across scene changes while the ad runs.
 /// </summary>
 public sealed class HouseAdPanel : IAdPresenter
 {
     public const string PanelName = "Ad Panel";
 
-    /// <summary>The close control's share of the screen, measured from the top right corner.</summary>
-    private const float CloseAreaWidth = 0.2f;
-    private const float CloseAreaHeight = 0.2f;
+    public const string TemplatePath = "Ads/AdPanel";
+
+    /// <summary>Alpha of the close button's icon and label while it cannot be pressed yet.</summary>
+    private const float WaitingAlpha = 0.45f;
 
     private SceneObject? panel;
     private TextLabel? countdown;
-    private TextLabel? close;
+    private TextLabel? reward;
+    private Button? close;
+    private Image? closeIcon;
+    private TextLabel? closeLabel;
+    private int shownRemaining = -1;
+    private int shownSkipIn = -1;
 
     public void Open(AdShow ad)
     {
         var engine = GameEngine.Current!;
         Close();
-        panel = engine.Objects.Create(PanelName);
-        engine.Objects.KeepAcrossScenes(panel);
-        Label(engine, "Ad Mark", Text(ad.TestMode ? "adTestText" : "adLabelText"));
-        Label(engine, "Ad Title", Text(ad.Ad.TitleKey));
-        Label(engine, "Ad Text", Text(ad.Ad.TextKey));
-        countdown = Label(engine, "Ad Countdown", string.Empty);
-        close = Label(engine, "Ad Close", string.Empty);
-        Show(ad);
-    }
-
-    public void Refresh(AdShow ad)
-    {
-        var engine = GameEngine.Current!;
-        var pointer = engine.Input.Pointer;
-        var screen = engine.Screen;
-        if (pointer.PressedThisFrame
-            && pointer.ScreenPosition.X >= screen.Width * (1 - CloseAreaWidth)
-            && pointer.ScreenPosition.Y <= screen.Height * CloseAreaHeight)
+        try
         {
-            ad.Close();
+            Build(engine, ad);
+            Show(ad);
         }
-
-        Show(ad);
+        catch (ContentException e)
+        {
+            engine.Log.Write("Ads: the ad panel cannot be shown: " + e.Message);
+            Close();
+        }
     }
+
+    public void Refresh(AdShow ad) => Show(ad);
 
     public void Close()
     {
@@ -58,38 +56,70 @@ public sealed class HouseAdPanel : IAdPresenter
         }
 
         panel = null;
-        countdown = close = null;
+        countdown = reward = closeLabel = null;
+        close = null;
+        closeIcon = null;
+        shownRemaining = shownSkipIn = -1;
     }
 
     private static string Text(string key) => BallsControllerUwU.language?.getString(key) ?? string.Empty;
 
-    private static string Seconds(float seconds) => ((int)MathF.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
+    private static int Seconds(float seconds) => (int)MathF.Ceiling(seconds);
 
+    private static string WithSeconds(string key, int seconds) =>
+        Text(key).Replace("[seconds]", seconds.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private void Build(GameEngine engine, AdShow ad)
+    {
+        panel = engine.Objects.Instantiate(engine.Resources.LoadRequired<ObjectTemplate>(TemplatePath));
+        panel.Name = PanelName;
+        engine.Objects.KeepAcrossScenes(panel);
+        Part<TextLabel>("Card/Mark/Text").text = Text(ad.TestMode ? "adTestText" : "adLabelText");
+        Part<TextLabel>("Card/Title").text = Text(ad.Ad.TitleKey);
+        Part<TextLabel>("Card/Text").text = Text(ad.Ad.TextKey);
+        foreach (var picture in Part<SceneObject>("Card/Picture").Children)
+        {
+            picture.SetActive(picture.Name == ad.Ad.Picture);
+        }
+
+        countdown = Part<TextLabel>("Card/Countdown/Text");
+        reward = Part<TextLabel>("Card/Reward");
+        closeIcon = Part<Image>("Card/Close/Icon");
+        closeLabel = Part<TextLabel>("Card/Close/Label");
+        close = Part<Button>("Card/Close");
+        close.onClick.AddListener(() => ad.Close());
+    }
+
+    /// <summary>Updates the countdown and the close button when a whole second turns over.</summary>
     private void Show(AdShow ad)
     {
-        if (countdown == null || close == null)
+        if (countdown == null || reward == null || close == null || closeIcon == null || closeLabel == null)
         {
             return;
         }
 
-        if (ad.Rewarded)
+        var remaining = Seconds(ad.Remaining);
+        var skipIn = Seconds(ad.SkipIn);
+        if (remaining == shownRemaining && skipIn == shownSkipIn)
         {
-            countdown.text = Text("adRewardWaitText").Replace("[seconds]", Seconds(ad.Remaining), StringComparison.Ordinal);
-            close.text = Text("adRewardCloseText");
+            return;
         }
-        else
-        {
-            countdown.text = Seconds(ad.Remaining);
-            close.text = ad.CanClose
-                ? Text("adSkipText")
-                : Text("adSkipWaitText").Replace("[seconds]", Seconds(ad.SkipIn), StringComparison.Ordinal);
-        }
+
+        shownRemaining = remaining;
+        shownSkipIn = skipIn;
+        countdown.text = remaining.ToString(CultureInfo.InvariantCulture);
+        reward.text = ad.Rewarded ? WithSeconds("adRewardWaitText", remaining) : string.Empty;
+        closeLabel.text = ad.Rewarded ? Text("adRewardCloseText") : ad.CanClose ? Text("adSkipText") : WithSeconds("adSkipWaitText", skipIn);
+        close.interactable = ad.CanClose;
+        var alpha = ad.CanClose ? 1 : WaitingAlpha;
+        closeIcon.color = closeIcon.color.WithAlpha(alpha);
+        closeLabel.color = closeLabel.color.WithAlpha(alpha);
     }
 
-    private TextLabel Label(GameEngine engine, string name, string text)
+    private T Part<T>(string path) where T : class
     {
-        var label = engine.Objects.Create(name, panel).AddComponent<TextLabel>();
-        label.text = text;
-        return label;
+        var part = panel!.FindChild(path);
+        return (part as T ?? part?.GetComponent<T>())
+            ?? throw new ContentException(TemplatePath, path, $"the ad panel needs a {typeof(T).Name} here");
     }
 }

@@ -95,7 +95,7 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void The_social_page_button_hands_the_configured_address_to_the_browser()
     {
-        using var menu = new MenuGame(settings: new Dictionary<string, string> { ["socialPageUrl"] = "https://example.org/inkline?from=menu" }).Start();
+        using var menu = new MenuGame(settings: ["socialPageUrl=https://example.org/inkline?from=menu"]).Start();
         var record = Path.Combine(folder, "opened.txt");
         menu.Engine.Browser.Opener = FakeOpener(record);
         menu.Click("Canvas/StageScreen/Header/SettingsButton");
@@ -109,7 +109,7 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void A_social_page_setting_that_is_no_web_address_is_not_opened()
     {
-        using var menu = new MenuGame(settings: new Dictionary<string, string> { ["socialPageUrl"] = "file:///etc/passwd" }).Start();
+        using var menu = new MenuGame(settings: ["socialPageUrl=file:///etc/passwd"]).Start();
         var record = Path.Combine(folder, "opened.txt");
         menu.Engine.Browser.Opener = FakeOpener(record);
         menu.Click("Canvas/StageScreen/Header/SettingsButton");

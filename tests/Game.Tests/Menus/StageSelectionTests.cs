@@ -256,7 +256,7 @@ public sealed class StageSelectionTests
             Assert.False(player.Object("Canvas/SettingsScreen/OpenAllButton").ActiveSelf);
         }
 
-        using var menu = new MenuGame(settings: new Dictionary<string, string> { ["developerTools"] = "true" });
+        using var menu = new MenuGame(settings: ["developerTools=true"]);
         MenuGame.SeedProgress(new Dictionary<int, int> { [0] = 3 }, 0);
         menu.Start();
         menu.Click(Screen + "/Header/SettingsButton");

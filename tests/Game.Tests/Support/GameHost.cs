@@ -7,18 +7,18 @@ public sealed class GameHost : IDisposable
 {
     /// <param name="dataFolder">The persistent data folder; a fresh one when null.</param>
     /// <param name="contentRoot">Another content folder (a copy of the real one with changes); the real content when null.</param>
-    /// <param name="settings">Settings over content/config.json, as with --set KEY=VALUE.</param>
-    public GameHost(string? dataFolder = null, string? contentRoot = null, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="settings">Settings given as on the command line, KEY=VALUE.</param>
+    public GameHost(string? dataFolder = null, string? contentRoot = null, IReadOnlyList<string>? settings = null)
     {
         GameStatics.ResetAll();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
-        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = DataFolder, Headless = true });
+        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = DataFolder, Headless = true, Settings = settings ?? [] });
         Host = new HeadlessHost(new Engine.Core.EngineOptions
         {
             ContentRoot = contentRoot ?? options.ContentRoot,
             DataFolder = options.DataFolder,
             ComponentAssemblies = options.ComponentAssemblies,
-            ConfigOverrides = settings ?? options.ConfigOverrides,
+            ConfigOverrides = options.ConfigOverrides,
             Headless = true,
             EchoLogToConsole = false,
         });

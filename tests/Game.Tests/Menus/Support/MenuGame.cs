@@ -24,8 +24,8 @@ public sealed class MenuGame : IDisposable
     private readonly ScriptedKeyboard keys = new();
 
     /// <param name="dataFolder">The data folder; a fresh one when null (pass the same one to "restart").</param>
-    /// <param name="settings">Settings over config.json, as with --set.</param>
-    public MenuGame(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="settings">Settings over config.json, as with --set KEY=VALUE.</param>
+    public MenuGame(string? dataFolder = null, IReadOnlyList<string>? settings = null)
     {
         Game = new GameHost(dataFolder, Content(), settings);
         Engine.Input.Source = pointer;
