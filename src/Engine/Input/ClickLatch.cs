@@ -13,19 +13,22 @@ internal sealed class ClickLatch
     private const uint FingerDown = 0x700;
     private const int ButtonOffset = 16;
     private const byte LeftButton = 1;
-    private readonly EventFilter filter;
+
+    /// <summary>SDL calls a watch for the rest of the process, so its delegate must never be collected, even once its pointer source is replaced.</summary>
+    private static readonly List<EventFilter> Watches = [];
     private int presses;
 
     public ClickLatch()
     {
-        filter = OnEvent;
+        EventFilter filter = OnEvent;
+        lock (Watches)
+        {
+            Watches.Add(filter);
+        }
+
         try
         {
             AddEventWatch(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
-
-            // SDL calls the watch for the rest of the process, also after this latch is dropped
-            // (a scripted pointer replacing the mouse), so the delegate must never be collected.
-            GCHandle.Alloc(filter);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
