@@ -57,8 +57,8 @@ public sealed class ExternalBrowser
                 return false;
             }
 
-            process.EnableRaisingEvents = true;
             process.Exited += (_, _) => ReportExit(process, opener, uri.AbsoluteUri);
+            process.EnableRaisingEvents = true;
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)

@@ -52,6 +52,11 @@ public sealed class MenuButtonUI : Component
 
         var unlocked = GlobalStages.GetUnlockedScenes();
         var count = Math.Min(GlobalStages.getStageCount(), stageButtonParents.Length * StagesPerPanel);
+        if (count < GlobalStages.getStageCount())
+        {
+            Engine.Log.Write($"The menu has panels for {count} stages; the other {GlobalStages.getStageCount() - count} are not shown");
+        }
+
         for (var i = 0; i < count; i++)
         {
             var button = Engine.Objects.Instantiate(stageButtonPrefab, Vector3.Zero, Quaternion.Identity, stageButtonParents[i / StagesPerPanel]);
