@@ -68,6 +68,7 @@ public sealed class SettingsScreenTests : IDisposable
         {
             menu.Click($"{Card}/LanguageRow/LanguageButton-{language}");
             Assert.Equal(language, BallsControllerUwU.getSelectedLanguage());
+            Assert.Equal(buttons.Select(b => b.Name.EndsWith(language, StringComparison.Ordinal)), buttons.Select(b => b.FindChild("Selected")!.ActiveSelf));
         }
     }
 
