@@ -1,3 +1,4 @@
+using Inkline.Elements;
 using Inkline.Menus;
 using Inkline.Services;
 using Inkline.State;
@@ -18,5 +19,6 @@ public static class GameStatics
         AdManager.Reset();
         DataSender.Reset();
         SceneLoader.onEventCallback = null;
+        SlowdownTrigger.insideSlowdown = false;
     }
 }

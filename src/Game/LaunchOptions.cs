@@ -15,5 +15,10 @@ internal sealed class LaunchOptions
 
     public string? ScreenshotFile { get; init; }
 
+    public bool Replay { get; init; }
+
+    /// <summary>Stages to verify (empty: all of them); null when no verification was asked for.</summary>
+    public IReadOnlyList<string>? VerifyStages { get; init; }
+
     public IReadOnlyList<string> Settings { get; init; } = [];
 }

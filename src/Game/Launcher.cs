@@ -4,6 +4,8 @@ using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Platform;
+using Inkline.Engine.Scenes;
+using Inkline.Stage.Replay;
 
 namespace Inkline;
 
@@ -16,6 +18,11 @@ internal static class Launcher
     {
         try
         {
+            if (launch.VerifyStages is { } stages)
+            {
+                return StageVerifier.Run(stages, folder => VerifyOptions(launch, folder), Console.Out);
+            }
+
             var options = EngineOptionsFor(launch);
             return launch.Headless ? RunHeadless(launch, options) : RunWindow(launch, options);
         }
@@ -38,6 +45,21 @@ internal static class Launcher
         ConfigOverrides = ParseSettings(launch.Settings),
         Headless = launch.Headless,
     };
+
+    /// <summary>A quiet headless set-up over its own data folder, for one stage replay.</summary>
+    private static EngineOptions VerifyOptions(LaunchOptions launch, string folder)
+    {
+        var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
+        return new EngineOptions
+        {
+            ContentRoot = options.ContentRoot,
+            DataFolder = options.DataFolder,
+            ComponentAssemblies = options.ComponentAssemblies,
+            ConfigOverrides = options.ConfigOverrides,
+            Headless = true,
+            EchoLogToConsole = false,
+        };
+    }
 
     private static int RunHeadless(LaunchOptions launch, EngineOptions options)
     {
@@ -101,6 +123,11 @@ internal static class Launcher
         }
 
         var scene = launch.Scene ?? FirstScene;
+        if (launch.Replay)
+        {
+            engine.Input.Source = ReplaySource(engine, scene);
+        }
+
         if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
             if (index < 0 || index >= engine.Scenes.SceneCount)
@@ -118,6 +145,18 @@ internal static class Launcher
         {
             engine.Scenes.Load(scene);
         }
+    }
+
+    /// <summary>The recorded solution of the stage <paramref name="scene"/> names, as the pointer.</summary>
+    private static SolutionPointer ReplaySource(GameEngine engine, string scene)
+    {
+        var build = engine.Scenes.Build;
+        var name = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && index >= 0 && index < build.Count
+            ? build.NameOf(index)
+            : BuildList.NameOfPath(scene);
+        var solution = engine.Resources.Load<StageSolution>(StageSolution.Folder + name)
+            ?? throw new LaunchException($"--replay: stage '{name}' has no recorded solution");
+        return new SolutionPointer(solution);
     }
 
     private static Dictionary<string, string> ParseSettings(IReadOnlyList<string> settings)

@@ -7,6 +7,13 @@ var frames = new Option<int?>("--frames") { Description = "Stop after N frames" 
 var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of \"MenuScene\"" };
 var input = new Option<string?>("--input") { Description = "Scripted pointer: a JSON list of {frame, x, y, down[, world]}" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exit (window mode)" };
+var replay = new Option<bool>("--replay") { Description = "Play the started stage's recorded solution as the pointer" };
+var verifyStages = new Option<string[]>("--verify-stages")
+{
+    Description = "Replay each stage's recorded solution headless (all stages, or those named); one line per stage, then the totals",
+    Arity = ArgumentArity.ZeroOrMore,
+    AllowMultipleArgumentsPerToken = true,
+};
 var settings = new Option<string[]>("--set")
 {
     Description = "Override a setting of content/config.json, as KEY=VALUE (repeatable)",
@@ -15,7 +22,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, screenshot, settings,
+    dataDir, headless, frames, scene, input, screenshot, replay, verifyStages, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -26,6 +33,8 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     Scene = result.GetValue(scene),
     InputFile = result.GetValue(input),
     ScreenshotFile = result.GetValue(screenshot),
+    Replay = result.GetValue(replay),
+    VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
     Settings = result.GetValue(settings) ?? [],
 }));
 

@@ -20,6 +20,8 @@ internal static class SoundCatalogue
         new("Jump", EffectRate, EffectSounds.Jump),
         new("Boost", EffectRate, EffectSounds.Boost),
         new("Rotate", EffectRate, EffectSounds.Rotate),
+        new("Draw", EffectRate, EffectSounds.Draw),
+        new("Spawn", EffectRate, EffectSounds.Spawn),
         new("Engine", EffectRate, EngineLoop.Render),
         new("MusicStage", MusicRate, StageSong.Render),
         new("MusicMenu", MusicRate, MenuSong.Render),

@@ -54,6 +54,40 @@ internal static class EffectSounds
         return Signal.FadeEnds(Signal.Normalize(buffer, 0.85f), rate);
     }
 
+    /// <summary>Drawing a line: a soft felt-pen scratch, a few quick strokes of filtered noise.</summary>
+    public static float[] Draw(int rate)
+    {
+        var rng = new Rng(23);
+        var filter = new StateVariableFilter(rate);
+        var buffer = new float[(int)(0.6 * rate)];
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (double)rate;
+            var strokes = 0.55 + 0.45 * Math.Sin(Tone.TwoPi * 13 * t);
+            filter.Process(rng.Noise(), 2600 + 900 * Math.Sin(Tone.TwoPi * 3 * t), 1.4);
+            buffer[i] = (float)(filter.Band * strokes * Envelope.Gate(t, 0.6, 0.03, 0.25));
+        }
+        return Signal.FadeEnds(Signal.Normalize(buffer, 0.45f), rate);
+    }
+
+    /// <summary>Car placed at the spawn point: a soft rising puff with a bright blip.</summary>
+    public static float[] Spawn(int rate)
+    {
+        var rng = new Rng(31);
+        var filter = new StateVariableFilter(rate);
+        var blip = new Phasor();
+        var buffer = new float[(int)(0.5 * rate)];
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (double)rate;
+            filter.Process(rng.Noise(), 300 + 2700 * Math.Min(1, t / 0.25), 0.9);
+            var puff = filter.Low * Envelope.AttackDecay(t, 0.04, 0.12);
+            var tone = Math.Sin(Tone.TwoPi * blip.Step(420 + 600 * Math.Min(1, t / 0.12), rate)) * Envelope.AttackDecay(t - 0.05, 0.004, 0.09);
+            buffer[i] = (float)(puff * 0.9 + tone * 0.35);
+        }
+        return Signal.FadeEnds(Signal.Normalize(buffer, 0.6f), rate);
+    }
+
     /// <summary>Attempt lost: a soft falling "wah-wah-waah", more sigh than buzzer.</summary>
     public static float[] Lose(int rate)
     {

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Inkline.Engine.Core;
+using Inkline.Engine.Physics;
+using Inkline.Engine.Rendering.Particles;
+
+namespace Inkline.Elements;
+
+/// <summary>A speed cap: every physics step, the car inside is held to <see cref="maxSpeed"/> along each axis.</summary>
+public sealed class CarSlowerTrigger : Component
+{
+    /// <summary>The highest speed allowed along each axis, in world units per second.</summary>
+    public float maxSpeed = 5;
+
+    protected override void OnFirstFrame()
+    {
+        if (Transform.Rotation.Y > 0 && SceneObject.ChildCount > 0
+            && SceneObject.GetChild(0).GetComponent<ParticleSystemRenderer>() is { } stream)
+        {
+            stream.flip = new Vector3(0, 180, 0);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var body = other.SceneObject.Parent?.GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            return;
+        }
+
+        var v = body.Velocity;
+        body.Velocity = new Vector2(Math.Clamp(v.X, -maxSpeed, maxSpeed), Math.Clamp(v.Y, -maxSpeed, maxSpeed));
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Inkline.Stage.Replay;
+
+/// <summary>
+/// One stroke of a recorded solution: pressed at the first point, one point per frame, released
+/// the frame after the last.
+/// </summary>
+public sealed class SolutionStroke
+{
+    /// <summary>Which entry into a slowdown zone starts it, counting from 1.</summary>
+    public int entry = 1;
+
+    /// <summary>Frames after that entry was seen before the press.</summary>
+    public int frame;
+
+    /// <summary>World positions, one per frame.</summary>
+    public List<Vector2> points = [];
+}

@@ -1,0 +1,101 @@
+using Inkline.Engine.Core;
+using Inkline.Engine.Input;
+using Inkline.State;
+
+namespace Inkline.Stage;
+
+/// <summary>
+/// The stage menu (pause): while open the game stands still, and closing it brings back the time
+/// scale it found. Esc opens and closes it, R retries the stage.
+/// </summary>
+public sealed class StageMenu : Component
+{
+    public SceneObject? menuPanel;
+
+    public StageController? controller;
+
+    public StageCanvasController? canvasController;
+
+    private float scaleBefore = 1;
+
+    public bool IsOpen => menuPanel is { ActiveSelf: true };
+
+    /// <summary>A help offer is up: it holds the game paused until one of its buttons is pressed.</summary>
+    private bool HelpOffered => controller != null && ((controller.losePanel?.ActiveSelf ?? false) || (controller.losePanelNoAds?.ActiveSelf ?? false));
+
+    private bool ResultShown => controller?.ResultPanel is { ActiveSelf: true };
+
+    public void openMenu()
+    {
+        if (menuPanel == null || IsOpen || HelpOffered || ResultShown)
+        {
+            return;
+        }
+
+        scaleBefore = Engine.Time.Scale;
+        Engine.Time.Scale = 0;
+        menuPanel.SetActive(true);
+        Engine.Objects.FindObjectOfType<BallsControllerUwU>()?.reloadSettingsText();
+        canvasController?.setMenuPanelText();
+    }
+
+    public void closeMenu()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        menuPanel!.SetActive(false);
+        Engine.Time.Scale = HelpOffered ? 0 : scaleBefore;
+    }
+
+    /// <summary>Starts the stage again; the reset sets the time scale itself.</summary>
+    public void retryStage()
+    {
+        if (HelpOffered)
+        {
+            return;
+        }
+
+        menuPanel?.SetActive(false);
+        controller?.retryStage();
+    }
+
+    /// <summary>Back to the menu, which runs at normal speed.</summary>
+    public void exitStage()
+    {
+        Engine.Time.Scale = 1;
+        controller?.exitStage();
+    }
+
+    protected override void OnFrame()
+    {
+        var keys = Engine.Input.Keyboard;
+        if (keys.WasPressed(Key.Escape))
+        {
+            if (IsOpen)
+            {
+                closeMenu();
+            }
+            else
+            {
+                openMenu();
+            }
+        }
+        else if (keys.WasPressed(Key.R))
+        {
+            retryStage();
+        }
+    }
+
+    /// <summary>Anything that set the time scale while the menu was open (a timed reset) takes effect on closing.</summary>
+    protected override void OnAfterFrame()
+    {
+        if (IsOpen && Engine.Time.Scale != 0)
+        {
+            scaleBefore = Engine.Time.Scale;
+            Engine.Time.Scale = 0;
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Inkline.Engine.Audio;
+using Inkline.Engine.Physics;
+using Inkline.Engine.Rendering;
+using Inkline.Stage;
+using Inkline.Stage.Replay;
+using Inkline.State;
+using Inkline.Tests.Support;
+
+namespace Inkline.Tests.Stage;
+
+/// <summary>The shipped stages, their frame, their solutions and the cars.</summary>
+public sealed class StageContentTests
+{
+    public static readonly string[] Cars = ["BasicCar", "Buggy", "Pickup", "Van", "Racer", "smallCar", "Trabant", "FinalCar"];
+
+    public static TheoryData<string> Stages() => ["Stage1", "Stage2", "Stage3"];
+
+    public static TheoryData<string, string> StagesAndCars()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var stage in Stages())
+        {
+            foreach (var car in Cars)
+            {
+                data.Add(stage, car);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_stage_holds_the_frame_the_controller_looks_up(string stage)
+    {
+        using var play = new StagePlay(stage);
+        var objects = play.Engine.Objects;
+        var canvas = objects.Find("CanvasPrefab")!;
+        Assert.Same(play.Controller, canvas.GetChild(0).GetComponent<StageController>());
+        Assert.Equal("StageController", canvas.GetChild(0).Name);
+        Assert.NotNull(canvas.GetChild(0).GetComponent<AudioSource>()?.clip);
+        Assert.NotNull(canvas.GetComponent<AudioSource>()?.clip);
+        Assert.NotNull(canvas.GetComponent<StageCanvasController>());
+        Assert.False(play.Controller.ResultPanel!.ActiveSelf);
+        Assert.Equal(GlobalStages.FirstStageBuildIndex + play.Controller.stageIndex, play.Engine.Scenes.ActiveBuildIndex);
+
+        foreach (var count in new[]
+        {
+            objects.FindObjectsOfType<StageRating>().Count, objects.FindObjectsOfType<CarSpawner>().Count, objects.FindObjectsOfType<HelpController>().Count,
+            objects.FindObjectsOfType<GlobalColors>().Count, objects.FindObjectsOfType<BallsControllerUwU>().Count, objects.FindObjectsOfType<FollowCamera>().Count,
+            objects.CountWithTag("BonusTag"), objects.CountWithTag("EndTag"),
+        })
+        {
+            Assert.Equal(1, count);
+        }
+
+        var volume = objects.FindObjectOfType<PostProcessVolume>()!;
+        Assert.True(volume.effects.Count >= 2);
+        Assert.False(volume.effects[StageController.SlowMotionEffect].enabled);
+        Assert.NotNull(objects.Find("StageLose")?.GetComponent<AudioSource>()?.clip);
+        Assert.NotNull(objects.Find("Scene Variables")?.GetComponent<AudioSource>()?.clip);
+        Assert.NotEmpty(objects.FindAllWithTag("SlowDownTag"));
+        Assert.NotEmpty(objects.FindAllWithTag("DrawableTag"));
+
+        // The play area holds the car from its spawn on, and the camera is confined to it.
+        var area = objects.Find("Background")!.GetComponent<CompositeCollider>()!;
+        Assert.True(area.isTrigger);
+        Assert.True(area.OverlapPoint(play.Body.Position));
+        Assert.Same(play.Car.Transform, objects.FindObjectOfType<FollowCamera>()!.target);
+    }
+
+    [Theory]
+    [MemberData(nameof(StagesAndCars))]
+    public void Every_recorded_solution_wins_its_stage_with_every_car(string stage, string car)
+    {
+        var result = StageVerifier.ReplayFresh(stage, folder =>
+        {
+            using (var game = new GameHost(folder))
+            {
+                game.Open("MenuScene");
+                GlobalShop.shopData!.curCar = GlobalShop.FindCarConfig(car)!;
+                GlobalShop.SaveShopData();
+            }
+
+            return GameHost.OptionsFor(folder);
+        });
+        Assert.True(result.Won, result.ToString());
+        Assert.True(result.Bonus, result.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_stage_needs_a_drawn_line(string stage)
+    {
+        using var play = new StagePlay(stage);
+        play.RunUntil(() => play.Controller.trial > 1 || play.Controller.stageWon, what: "the car neither won nor lost");
+        Assert.False(play.Controller.stageWon);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_star_limits_leave_three_stars_a_little_above_the_recorded_time(string stage)
+    {
+        using var play = StagePlay.WithSolution(stage);
+        play.RunUntil(() => play.Controller.stageWon);
+        var time = play.Rating.time;
+        Assert.InRange(play.Rating.threeStars - time, 0.3f, 1.2f);
+        Assert.InRange(play.Rating.twoStars - play.Rating.threeStars, 2f, 4f);
+    }
+
+    [Fact]
+    public void The_verify_option_replays_every_stage_and_fails_the_run_on_any_failure()
+    {
+        var (exitCode, output) = GameProcess.Run("--verify-stages");
+        Assert.True(exitCode == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["Stage1", "Stage2", "Stage3"], lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.All(lines[..^1], l => Assert.Contains(": passed - won in ", l, StringComparison.Ordinal));
+        Assert.Equal("3 passed, 0 failed", lines[^1]);
+
+        (exitCode, output) = GameProcess.Run("--verify-stages", "Stage2", "NoSuchStage");
+        Assert.Equal(1, exitCode);
+        Assert.Contains("NoSuchStage: FAILED - no stage of that name in the build", output, StringComparison.Ordinal);
+        Assert.EndsWith("1 passed, 1 failed", output.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarNames))]
+    public void Every_car_is_built_as_the_stage_expects_and_cruises_at_six_to_ten_metres_a_second(string car)
+    {
+        using var play = new StagePlay("Stage1", beforeLoad: game =>
+        {
+            game.Open("MenuScene");
+            GlobalShop.shopData!.curCar = GlobalShop.FindCarConfig(car)!;
+            GlobalShop.SaveShopData();
+        });
+        var root = play.Car;
+        Assert.Equal(car, root.Name);
+        Assert.NotNull(root.GetComponent<CarController>());
+        Assert.NotNull(root.GetComponent<AudioSource>()?.clip);
+        Assert.Equal(["B_Wheel", "F_Wheel", "Body"], root.Children.Take(3).Select(c => c.Name));
+        Assert.NotNull(root.GetChild(0).GetComponent<CircleCollider>());
+        Assert.NotNull(root.GetChild(1).GetComponent<CircleCollider>());
+        Assert.NotNull(root.GetChild(2).GetComponent<BoxCollider>());
+        foreach (var picture in new[] { root.GetChild(2), root.GetChild(3) })
+        {
+            var renderer = picture.GetComponent<SpriteRenderer>()!;
+            Assert.StartsWith(car + "-", renderer.sprite!.Name, StringComparison.Ordinal);
+            Assert.NotNull(renderer.Material.GetTexture(GlobalColors.OutlineTexture));
+        }
+
+        // Over the flat stretch before the gap.
+        play.RunUntil(() => play.Body.Position.X > -9);
+        Assert.True(play.Rating.time < 1.6f, $"{play.Rating.time} s to the flat");
+        play.RunUntil(() => play.Body.Position.X > 0);
+        Assert.InRange(play.Body.Velocity.X, 6, 10);
+    }
+
+    public static TheoryData<string> CarNames() => [.. Cars];
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Inkline.Elements;
+using Inkline.Engine.Rendering;
+using Inkline.Stage.Replay;
+using Inkline.Tests.Support;
+using SkiaSharp;
+
+namespace Inkline.Tests.Stage;
+
+/// <summary>
+/// Stage 1 in a real window, playing its recorded solution: at the start, in slow motion with the
+/// line drawn, and on the result panel. The frames to shoot come from the same replay run headless.
+/// </summary>
+public sealed class StageWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void A_stage_is_shown_at_its_start_in_slow_motion_with_the_drawn_line_and_with_its_result()
+    {
+        var (slowFrame, lineApex, resultFrame) = FramesToShoot();
+
+        using var start = Shoot("stage-start.png", 20);
+        using var slow = Shoot("stage-slow-motion.png", slowFrame);
+        using var result = Shoot("stage-result.png", resultFrame);
+
+        // The slow-motion look darkens and tints the edges of the picture.
+        Assert.True(Brightness(slow, 0, 0) < Brightness(start, 0, 0) - 25, "the slow-motion look is not visible at the edges");
+        Assert.True(FindNear(slow, lineApex, 10, c => c.Green > c.Red + 40 && c.Green > c.Blue), $"no line colour near {lineApex}");
+
+        // The card, and the middle star earned in gold.
+        var centre = new Vector2(640, 360);
+        var scale = 720 / 1080f;
+        Assert.True(FindNear(result, centre + (new Vector2(0, -290) * scale), 12, c => c.Red > 230 && c.Green > 230 && c.Blue > 230), "no result card");
+        Assert.True(FindNear(result, centre + (new Vector2(-100, -120) * scale), 12, c => c.Red > 220 && c.Green is > 170 and < 225 && c.Blue < 120), "no gold star");
+    }
+
+    /// <summary>A frame well inside the first slow motion, where the line's top stands on screen, and a frame after the result panel popped in.</summary>
+    private static (long Slow, Vector2 LineApex, long Result) FramesToShoot()
+    {
+        using var play = StagePlay.WithSolution("Stage1");
+        var solution = play.Engine.Resources.Load<StageSolution>("Solutions/Stage1")!;
+        play.RunUntilSlowMotion();
+        var stroke = solution.strokes[0];
+        play.Step(stroke.frame + stroke.points.Count + 40);
+        Assert.True(SlowdownTrigger.insideSlowdown, "slow motion ended before the shot");
+        var slow = play.Frame;
+        var top = stroke.points.MaxBy(p => p.Y);
+        var screen = Camera.Main(play.Engine)!.WorldToScreen(new Vector3(top, 0));
+        play.RunUntil(() => play.Controller.stageWon);
+        return (slow, screen, play.Frame + 90);
+    }
+
+    private SKBitmap Shoot(string name, long frames)
+    {
+        var shot = Path.Combine(folder, name);
+        var (exitCode, output) = GameProcess.Run("--scene", "Stage1", "--replay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name));
+        Assert.True(exitCode == 0, output);
+        var image = SKBitmap.Decode(shot);
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < image.Height; y += 16)
+        {
+            for (var x = 0; x < image.Width; x += 16)
+            {
+                colours.Add(image.GetPixel(x, y));
+            }
+        }
+
+        Assert.True(colours.Count > 200, $"{name}: only {colours.Count} colours, the frame looks blank");
+        return image;
+    }
+
+    private static float Brightness(SKBitmap image, int x, int y)
+    {
+        var total = 0f;
+        for (var dy = 0; dy < 40; dy++)
+        {
+            for (var dx = 0; dx < 40; dx++)
+            {
+                var c = image.GetPixel(x + dx + 4, y + image.Height / 2 + dy);
+                total += (c.Red + c.Green + c.Blue) / 3f;
+            }
+        }
+
+        return total / 1600;
+    }
+
+    /// <summary>True when some pixel within <paramref name="radius"/> of the point (in 1280×720 pixels, scaled to the shot) matches.</summary>
+    private static bool FindNear(SKBitmap image, Vector2 at, int radius, Func<SKColor, bool> match)
+    {
+        var scale = image.Width / 1280f;
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var x = (int)(at.X * scale) + dx;
+                var y = (int)(at.Y * scale) + dy;
+                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(image.GetPixel(x, y)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}
