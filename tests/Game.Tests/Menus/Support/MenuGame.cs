@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
@@ -19,15 +18,15 @@ public sealed class MenuGame : IDisposable
 {
     public const int Stages = 90;
 
-    private static readonly ConcurrentDictionary<bool, string> Contents = new();
     private readonly ScriptedPointer pointer = new();
     private readonly ScriptedKeyboard keys = new();
 
     /// <param name="dataFolder">The data folder; a fresh one when null (pass the same one to "restart").</param>
     /// <param name="settings">Settings over config.json, as with --set KEY=VALUE.</param>
-    public MenuGame(string? dataFolder = null, IReadOnlyList<string>? settings = null)
+    /// <param name="realStages">The shipped content with its own stages, in place of 90 empty ones.</param>
+    public MenuGame(string? dataFolder = null, IReadOnlyList<string>? settings = null, bool realStages = false)
     {
-        Game = new GameHost(dataFolder, Content(), settings);
+        Game = new GameHost(dataFolder, realStages ? null : ContentCopy.WithStages(Stages), settings);
         Engine.Input.Source = pointer;
         Engine.Input.Keyboard.Source = keys;
     }
@@ -79,12 +78,16 @@ public sealed class MenuGame : IDisposable
 
     public TextLabel Label(string path) => Object(path).GetComponent<TextLabel>()!;
 
+    /// <summary>Hands the pointer to another source (a recorded solution) until <see cref="Click(SceneObject)"/> takes it back.</summary>
+    public void UsePointer(IPointerSource source) => Engine.Input.Source = source;
+
     /// <summary>Presses and releases the pointer over the middle of the widget, as the player would; stops right after the click.</summary>
     public void Click(string path) => Click(Object(path));
 
     public void Click(SceneObject widget)
     {
         Assert.True(widget.ActiveInHierarchy, $"{widget.PathInHierarchy} is not on screen");
+        Engine.Input.Source = pointer;
         Engine.Ui.Layout();
         var at = ScreenPoint(widget);
         var hit = Engine.Ui.HitTest(at)?.SceneObject.GetComponentInParent<Selectable>()?.SceneObject;
@@ -135,29 +138,4 @@ public sealed class MenuGame : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
-
-    /// <summary>
-    /// The real content with 90 stage scenes and, where the content has none, plain car templates
-    /// (body sprite on child 2, wheels on child 3), built once per test run.
-    /// </summary>
-    private static string Content() => Contents.GetOrAdd(true, _ =>
-    {
-        var real = Path.Combine(AppContext.BaseDirectory, "content");
-        var files = new Dictionary<string, string>();
-        foreach (var config in Directory.EnumerateFiles(Path.Combine(real, "ShopConfig", "Cars"), "*.json"))
-        {
-            var car = Path.GetFileNameWithoutExtension(config);
-            if (!File.Exists(Path.Combine(real, "Cars", car + ".json")))
-            {
-                files[$"Cars/{car}.json"] = $$"""
-                    { "name": "{{car}}", "children": [
-                      { "name": "B_Wheel" }, { "name": "F_Wheel" },
-                      { "name": "Body", "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Cars/{{car}}-Body" } ] },
-                      { "name": "Wheels", "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Cars/{{car}}-Wheels" } ] } ] }
-                    """;
-            }
-        }
-
-        return ContentCopy.Create(Stages, files);
-    });
 }
