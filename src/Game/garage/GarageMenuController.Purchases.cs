@@ -115,13 +115,13 @@ public sealed partial class GarageMenuController
     /// </summary>
     public void refreshDescription()
     {
-        if (described is not var (item, isCar))
+        if (described is not { } shown)
         {
             return;
         }
 
         var key = buttonStateTransKey;
-        Describe(item, isCar);
+        Describe(shown.Item, shown.IsCar);
         if (key == EquippedKey && ActionLabel is { } label)
         {
             label.text = Text(EquippedKey);
