@@ -127,7 +127,8 @@ public sealed class HelpTests
         Assert.All(started, frames => Assert.InRange(frames ?? -1, 1, 121));
         Assert.True(started.Distinct().Count() > 1, "every marker started in the same frame");
         // The last pop, started by two seconds, is over 0.4 s later.
-        Assert.All(markers, marker => Assert.Equal(1, marker.Transform.LocalScale.X, 3));
+        var size = play.Engine.Resources.Load<ObjectTemplate>("Stage/HintMarker")!.Prototype.Transform.LocalScale.X;
+        Assert.All(markers, marker => Assert.Equal(size, marker.Transform.LocalScale.X, 3));
     }
 
     [Fact]
