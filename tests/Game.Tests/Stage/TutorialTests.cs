@@ -103,6 +103,10 @@ public sealed class TutorialTests
             .Select(child => child.Name)
             .ToList();
         Assert.Equal(["tutorialText1", "tutorialText2", "tutorialText3", "tutorialText4"], keys);
+
+        // The result panel says what comes next in place of stars and time, which the tutorial has none of.
+        Assert.NotNull(play.Controller.ResultPanel!.FindChild("Card/tutorialCompleteText"));
+        keys.Add("tutorialCompleteText");
         foreach (var language in new[] { "English", "Polish" })
         {
             var table = new Language(Language.ResourceName, language);
