@@ -1,10 +1,10 @@
 using System.Globalization;
+using Inkline.Elements.EdgeSnapping;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Platform;
-using Inkline.Elements.EdgeSnapping;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 
