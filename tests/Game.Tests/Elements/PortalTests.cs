@@ -102,7 +102,7 @@ public sealed class PortalTests
 
     /// <summary>
     /// Puts the car in the air just short of the portal, at the given height above its centre,
-    /// so that the next step moves its body in at the given velocity, and runs until it lands.
+    /// so that the next step moves its body in at the given velocity, and runs until it comes out.
     /// </summary>
     private static void Enter(StagePlay play, SceneObject portal, Vector2 velocity, float above = 0)
     {
