@@ -62,6 +62,18 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(Color.Red, source.GetColor("SecondaryColor"));
     }
 
+    [Theory]
+    [InlineData("tint", "#804020")]
+    [InlineData("accent", "#401008")]
+    [InlineData("outlined", "#804020")]
+    public void Only_the_accent_style_fills_with_its_secondary_colour_too(string style, string fill)
+    {
+        var material = new Material { Style = style, Color = Color.FromHex("#804020") };
+        material.SetColor("SecondaryColor", new Color(0.5f, 0.25f, 0.25f));
+        var expected = Color.FromHex(fill);
+        Assert.Equal((expected.R, expected.G, expected.B), (Round(material.FillColor.R), Round(material.FillColor.G), Round(material.FillColor.B)));
+    }
+
     [Fact]
     public void The_drawn_size_is_the_set_size_or_the_sprites_own()
     {
@@ -71,4 +83,6 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(3, 1), host.Engine.Objects.Find("A")!.GetComponent<SpriteRenderer>()!.DrawnSize);
         Assert.Equal(new System.Numerics.Vector2(1, 0.5f), host.Engine.Objects.Find("B")!.GetComponent<SpriteRenderer>()!.DrawnSize);
     }
+
+    private static float Round(float channel) => MathF.Round(channel * 255) / 255;
 }

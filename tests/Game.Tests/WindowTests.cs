@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Inkline.Tests.Support;
 using SkiaSharp;
 
@@ -24,7 +23,7 @@ public sealed class WindowTests : IDisposable
     public void The_demo_scene_is_drawn_and_its_screenshot_shows_a_known_sprite_where_it_stands()
     {
         var shot = Path.Combine(folder, "demo.png");
-        var (exitCode, output) = RunGame("--scene", "RenderDemo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--scene", "RenderDemo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         Assert.Contains("screenshot saved to", output, StringComparison.Ordinal);
 
@@ -54,7 +53,7 @@ public sealed class WindowTests : IDisposable
     public void The_ad_preview_shows_the_ad_card_over_a_dimmed_scene()
     {
         var shot = Path.Combine(folder, "ad-panel.png");
-        var (exitCode, output) = RunGame("--scene", "AdPreview", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--scene", "AdPreview", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         Assert.Contains("ad start", output, StringComparison.Ordinal);
 
@@ -79,25 +78,4 @@ public sealed class WindowTests : IDisposable
 
     private static bool Near(SKColor a, SKColor b) =>
         Math.Abs(a.Red - b.Red) <= 12 && Math.Abs(a.Green - b.Green) <= 12 && Math.Abs(a.Blue - b.Blue) <= 12;
-
-    private static (int ExitCode, string Output) RunGame(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "inkline.dll"));
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not exit within two minutes");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }

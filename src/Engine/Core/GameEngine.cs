@@ -42,6 +42,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputState(this);
         Audio = new AudioSystem(Log);
         Vibration = new Vibration(Time, options.Headless);
+        Browser = new ExternalBrowser(Log, options.Headless ? null : ExternalBrowser.DefaultOpener());
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
     }
@@ -82,6 +83,10 @@ public sealed class GameEngine : IDisposable
 
     public AudioSystem Audio { get; }
     public Vibration Vibration { get; }
+
+    /// <summary>Opens web addresses in the desktop's browser; opens nothing in headless runs.</summary>
+    public ExternalBrowser Browser { get; }
+
     /// <summary>What there is to draw, and the loaders of sprites, textures and fonts.</summary>
     public RenderWorld Rendering { get; }
 

@@ -4,8 +4,8 @@ using Inkline.Engine.Core;
 namespace Inkline.Engine.Rendering;
 
 /// <summary>
-/// A named bag of colours, floats and textures, read by a draw style ("tint", "outlined",
-/// "line"). Materials loaded from content are shared by path; <see cref="Material(Material)"/>
+/// A named bag of colours, floats and textures, read by a draw style ("tint", "accent",
+/// "outlined", "line"). Materials loaded from content are shared by path; <see cref="Material(Material)"/>
 /// makes a private copy.
 /// </summary>
 public sealed class Material : Asset
@@ -52,6 +52,12 @@ public sealed class Material : Asset
         get => GetColor("Color");
         set => SetColor("Color", value);
     }
+
+    /// <summary>
+    /// What a sprite or image is multiplied by: "Color", and for the "accent" style also
+    /// "SecondaryColor", so one shared colour can retint every picture that uses the material.
+    /// </summary>
+    public Color FillColor => Style == "accent" ? Color * GetColor("SecondaryColor") : Color;
 
     public void SetColor(string name, Color value)
     {

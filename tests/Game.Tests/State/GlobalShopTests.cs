@@ -1,6 +1,3 @@
-using System.Numerics;
-using Inkline.Engine.Content;
-using Inkline.Engine.Core;
 using Inkline.Engine.Rendering;
 using Inkline.State;
 using Inkline.Tests.State.Support;
@@ -88,10 +85,8 @@ public sealed class GlobalShopTests
         {
             ["Cars/BasicCar.json"] = """{ "name": "BasicCar" }""",
             ["Cars/Ghost.json"] = """{ "name": "Ghost" }""",
-            ["Backgrounds/Desert.sprite"] = string.Empty,
         });
         using var game = new GameHost(contentRoot: content);
-        game.Engine.Resources.AddLoader(new AssetLoader(typeof(Sprite), [".sprite"], _ => new Sprite(new Texture(1, 1, new byte[4]), 100, new Vector2(0.5f))));
         game.Open("MenuScene");
         Shop.curBackground = GlobalShop.FindBackgroundConfig("Desert")!;
 

@@ -56,7 +56,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
             DrawOutline(material, sprite, rect, toScreen, Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), world);
         }
 
-        var tinted = Colors.Premultiplied(color * (material?.Color ?? Core.Color.White));
+        var tinted = Colors.Premultiplied(color * (material?.FillColor ?? Core.Color.White));
         if (sprite == null)
         {
             SpriteGeometry.Stretched(batch, textures.White, toScreen, rect, tinted);

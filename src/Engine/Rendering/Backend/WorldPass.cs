@@ -91,7 +91,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         DrawOutline(material, sprite, rect, toWorld, r.color.A);
         var border = sprite.Border / sprite.PixelsPerUnit;
         var borderUv = sprite.Border / new Vector4(sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Width, sprite.Texture.Height);
-        var color = r.color * (material?.Color ?? Core.Color.White);
+        var color = r.color * (material?.FillColor ?? Core.Color.White);
         SpriteGeometry.Draw(batch, textures.Get(sprite.Texture), toWorld, rect, r.drawMode, border, borderUv, sprite.Size, Colors.Premultiplied(color));
     }
 
