@@ -61,7 +61,8 @@ public sealed class StageContentTests
         Assert.False(volume.effects[StageController.SlowMotionEffect].enabled);
         Assert.NotNull(objects.Find("StageLose")?.GetComponent<AudioSource>()?.clip);
         Assert.NotNull(objects.Find("Scene Variables")?.GetComponent<AudioSource>()?.clip);
-        Assert.NotEmpty(objects.FindAllWithTag("SlowDownTag"));
+        // Some zones wait, inactive, behind the pad that releases them.
+        Assert.Contains(objects.All, o => o.CompareTag("SlowDownTag"));
         Assert.NotEmpty(objects.FindAllWithTag("DrawableTag"));
 
         // The play area holds the car from its spawn on, and the camera is confined to it.
