@@ -131,7 +131,14 @@ internal static class Launcher
         var scene = launch.PreviewStage ?? launch.Scene ?? FirstScene;
         if (launch.PreviewStage != null)
         {
-            engine.Scenes.Loaded += _ => engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
+            // Only the stage is previewed; a scene it leaves for plays as usual.
+            void Preview(Scene _)
+            {
+                engine.Scenes.Loaded -= Preview;
+                engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
+            }
+
+            engine.Scenes.Loaded += Preview;
         }
 
         if (launch.Replay)
