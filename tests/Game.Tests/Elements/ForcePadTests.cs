@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkline.Elements;
+using Inkline.Engine.Audio;
 using Inkline.Engine.Core;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
@@ -33,6 +34,9 @@ public sealed class ForcePadTests
         Assert.Equal(before.X / 3, play.Body.Velocity.X, 1);
         Assert.Equal(jump.force, play.Body.Velocity.Y);
         Assert.True(zone.ActiveSelf);
+        var spring = play.Engine.Objects.Find("JumpBurstEffect")?.GetComponent<AudioSource>();
+        Assert.True(spring is { IsPlaying: true }, "no jump sound");
+        Assert.Same(play.Engine.Resources.Load<AudioClip>("Audio/Jump"), spring.clip);
 
         // Without a line the car falls into the pit: the loss arms the pad and holds its zone back again.
         play.RunUntil(() => play.Controller.trial == 2, what: "the attempt was never lost");
