@@ -13,7 +13,9 @@ public sealed class StageContentTests
 {
     public static readonly string[] Cars = ["BasicCar", "Buggy", "Pickup", "Van", "Racer", "smallCar", "Trabant", "FinalCar"];
 
-    public static TheoryData<string> Stages() => ["Stage1", "Stage2", "Stage3"];
+    public static readonly string[] StageNames = ["Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10"];
+
+    public static TheoryData<string> Stages() => [.. StageNames];
 
     public static TheoryData<string, string> StagesAndCars()
     {
@@ -59,7 +61,8 @@ public sealed class StageContentTests
         Assert.False(volume.effects[StageController.SlowMotionEffect].enabled);
         Assert.NotNull(objects.Find("StageLose")?.GetComponent<AudioSource>()?.clip);
         Assert.NotNull(objects.Find("Scene Variables")?.GetComponent<AudioSource>()?.clip);
-        Assert.NotEmpty(objects.FindAllWithTag("SlowDownTag"));
+        // Some zones wait, inactive, behind the pad that releases them.
+        Assert.Contains(objects.All, o => o.CompareTag("SlowDownTag"));
         Assert.NotEmpty(objects.FindAllWithTag("DrawableTag"));
 
         // The play area holds the car from its spawn on, and the camera is confined to it.
@@ -114,9 +117,9 @@ public sealed class StageContentTests
         var (exitCode, output) = GameProcess.Run("--verify-stages");
         Assert.True(exitCode == 0, output);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["Stage1", "Stage2", "Stage3"], lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal(StageNames, lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
         Assert.All(lines[..^1], l => Assert.Contains(": passed - won in ", l, StringComparison.Ordinal));
-        Assert.Equal("3 passed, 0 failed", lines[^1]);
+        Assert.Equal($"{StageNames.Length} passed, 0 failed", lines[^1]);
 
         (exitCode, output) = GameProcess.Run("--verify-stages", "Stage2", "NoSuchStage");
         Assert.Equal(1, exitCode);
