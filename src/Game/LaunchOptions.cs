@@ -17,6 +17,9 @@ internal sealed class LaunchOptions
 
     public bool Replay { get; init; }
 
+    /// <summary>A stage to show as laid out, whole and frozen; null for play.</summary>
+    public string? PreviewStage { get; init; }
+
     /// <summary>Stages to verify (empty: all of them); null when no verification was asked for.</summary>
     public IReadOnlyList<string>? VerifyStages { get; init; }
 

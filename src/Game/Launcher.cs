@@ -6,6 +6,7 @@ using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
+using Inkline.Stage;
 using Inkline.Stage.Replay;
 
 namespace Inkline;
@@ -128,7 +129,24 @@ internal static class Launcher
             engine.Input.Source = ScriptedPointer.FromFile(launch.InputFile);
         }
 
-        var scene = launch.Scene ?? FirstScene;
+        if (launch.PreviewStage != null && launch.Scene != null)
+        {
+            throw new LaunchException("--preview-stage and --scene: give one of them");
+        }
+
+        var scene = launch.PreviewStage ?? launch.Scene ?? FirstScene;
+        if (launch.PreviewStage != null)
+        {
+            // Only the stage is previewed; a scene it leaves for plays as usual.
+            void Preview(Scene _)
+            {
+                engine.Scenes.Loaded -= Preview;
+                engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
+            }
+
+            engine.Scenes.Loaded += Preview;
+        }
+
         if (launch.Replay)
         {
             engine.Input.Source = ReplaySource(engine, scene);

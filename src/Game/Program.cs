@@ -8,6 +8,10 @@ var scene = new Option<string?>("--scene") { Description = "Start in this scene 
 var input = new Option<string?>("--input") { Description = "Scripted pointer: a JSON list of {frame, x, y, down[, world]}" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exit (window mode)" };
 var replay = new Option<bool>("--replay") { Description = "Play the started stage's recorded solution as the pointer" };
+var previewStage = new Option<string?>("--preview-stage")
+{
+    Description = "Show a stage as laid out: the whole play area, frozen after its start-up, with moving hazards' destinations marked",
+};
 var verifyStages = new Option<string[]>("--verify-stages")
 {
     Description = "Replay each stage's recorded solution headless (all stages, or those named); one line per stage, then the totals",
@@ -26,7 +30,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, screenshot, replay, verifyStages, snapEdges, settings,
+    dataDir, headless, frames, scene, input, screenshot, replay, previewStage, verifyStages, snapEdges, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -38,6 +42,7 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     InputFile = result.GetValue(input),
     ScreenshotFile = result.GetValue(screenshot),
     Replay = result.GetValue(replay),
+    PreviewStage = result.GetValue(previewStage),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
     SnapEdges = result.GetValue(snapEdges),
     Settings = result.GetValue(settings) ?? [],

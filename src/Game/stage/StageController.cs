@@ -101,6 +101,11 @@ public sealed class StageController : Component
             element.SetActive(false);
         }
 
+        foreach (var hazard in Engine.Objects.FindObjectsOfType<StageLoseController>())
+        {
+            hazard.ResetPosition();
+        }
+
         Follow?.screenX = CameraStartScreenX;
         foreach (var track in Engine.Objects.FindAllWithTag("Track"))
         {

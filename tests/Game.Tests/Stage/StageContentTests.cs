@@ -17,7 +17,7 @@ public sealed class StageContentTests
 
     public const string Tutorial = "TutorialScene";
 
-    public static readonly string[] StageNames = ["Stage1", "Stage2", "Stage3"];
+    public static readonly string[] StageNames = ["Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10"];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
     public static readonly string[] SolvedNames = [Tutorial, .. StageNames];
@@ -73,7 +73,8 @@ public sealed class StageContentTests
         Assert.False(volume.effects[StageController.SlowMotionEffect].enabled);
         Assert.NotNull(objects.Find("StageLose")?.GetComponent<AudioSource>()?.clip);
         Assert.NotNull(objects.Find("Scene Variables")?.GetComponent<AudioSource>()?.clip);
-        Assert.NotEmpty(objects.FindAllWithTag("SlowDownTag"));
+        // Some zones wait, inactive, behind the pad that releases them.
+        Assert.Contains(objects.All, o => o.CompareTag("SlowDownTag"));
         Assert.NotEmpty(objects.FindAllWithTag("DrawableTag"));
 
         // The play area holds the car from its spawn on, and the camera is confined to it.

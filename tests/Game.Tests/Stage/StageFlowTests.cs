@@ -160,7 +160,7 @@ public sealed class StageFlowTests
             first.RunUntil(() => first.Engine.Scenes.ActiveScene.Name == "Stage2", maxSeconds: 1);
         }
 
-        using var last = StagePlay.WithSolution("Stage3");
+        using var last = StagePlay.WithSolution(StageContentTests.StageNames[^1]);
         last.RunUntil(() => last.Controller.stageWon);
         last.Controller.nextStage();
         last.Step();

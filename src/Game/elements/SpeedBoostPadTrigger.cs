@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Numerics;
+using Inkline.Engine.Core;
+using Inkline.Engine.Physics;
+using Inkline.Engine.Rendering.Particles;
+
+namespace Inkline.Elements;
+
+/// <summary>Pushes the car body that drives through it forward along the car's own heading, once per attempt.</summary>
+public sealed class SpeedBoostPadTrigger : Component
+{
+    /// <summary>The push is 1000 × this, in newtons, for one physics step.</summary>
+    public float boostForce = 100;
+
+    private const float ForcePerBoost = 1000;
+
+    protected override void OnFirstFrame()
+    {
+        if (Transform.Rotation.Y > 0 && SceneObject.ChildCount > 0
+            && SceneObject.GetChild(0).GetComponent<ParticleSystemRenderer>() is { } stream)
+        {
+            stream.flip = new Vector3(0, 180, 0);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Name != CarParts.Body)
+        {
+            return;
+        }
+
+        var heading = other.Transform.Right;
+        other.SceneObject.Parent?.GetComponent<Rigidbody>()?.AddForce(new Vector2(heading.X, heading.Y) * boostForce * ForcePerBoost);
+        Engine.Log.Write("Car speed + " + boostForce.ToString(CultureInfo.InvariantCulture));
+        SceneObject.SetActive(false);
+    }
+}
