@@ -5,7 +5,6 @@ using Inkline.Engine.Ui;
 using Inkline.Services;
 using Inkline.Stage;
 using Inkline.Tests.Services;
-using Inkline.Tests.State.Support;
 using Inkline.Tests.Support;
 
 namespace Inkline.Tests.Stage;
@@ -13,12 +12,6 @@ namespace Inkline.Tests.Stage;
 /// <summary>The help offer after repeated losses, its two panels, and the hint it reveals, on the real content.</summary>
 public sealed class HelpTests
 {
-    /// <summary>The real first stage standing at build index 12, the tenth stage: a boss stage.</summary>
-    private static readonly Lazy<string> BossContent = new(() => ContentCopy.Create(10, new Dictionary<string, string>
-    {
-        ["Scenes/Stages/Stage10.json"] = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Scenes", "Stages", "Stage1.json")),
-    }));
-
     public static TheoryData<string, bool, int[]> Offers() => new()
     {
         { "Stage1", false, [5, 10, 15] },
@@ -31,7 +24,7 @@ public sealed class HelpTests
     [MemberData(nameof(Offers))]
     public void Help_is_offered_on_the_fifth_tenth_and_fifteenth_trial_and_never_on_a_boss_stage_or_the_tutorial(string stage, bool adsOff, int[] expected)
     {
-        using var play = new StagePlay(stage, beforeLoad: _ => AdManager.disableAds = adsOff, contentRoot: stage == "Stage10" ? BossContent.Value : null);
+        using var play = new StagePlay(stage, beforeLoad: _ => AdManager.disableAds = adsOff);
         var panel = adsOff ? play.Controller.losePanelNoAds! : play.Controller.losePanel!;
         var offers = new List<int>();
         while (play.Controller.trial < 16)

@@ -16,10 +16,9 @@ public sealed class StagePlay : IDisposable
 
     /// <param name="stage">A stage scene of the build, such as "Stage1".</param>
     /// <param name="pointer">The pointer: a recorded solution, a <see cref="TestPointer"/>, or none.</param>
-    /// <param name="contentRoot">Another content folder; the real content when null.</param>
-    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null, string? contentRoot = null)
+    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null)
     {
-        game = new GameHost(contentRoot: contentRoot);
+        game = new GameHost();
         Keys = new ScriptedKeyboard();
         game.Engine.Input.Source = pointer;
         game.Engine.Input.Keyboard.Source = Keys;
