@@ -23,5 +23,8 @@ internal sealed class LaunchOptions
     /// <summary>Stages to verify (empty: all of them); null when no verification was asked for.</summary>
     public IReadOnlyList<string>? VerifyStages { get; init; }
 
+    /// <summary>The scene file whose marked objects to snap onto the ground; null when not asked for.</summary>
+    public string? SnapEdges { get; init; }
+
     public IReadOnlyList<string> Settings { get; init; } = [];
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inkline.Elements.EdgeSnapping;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
@@ -21,7 +22,12 @@ internal static class Launcher
         {
             if (launch.VerifyStages is { } stages)
             {
-                return StageVerifier.Run(stages, folder => VerifyOptions(launch, folder), Console.Out);
+                return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.SnapEdges is { } scene)
+            {
+                return EdgeSnapCommand.Run(scene, (content, folder) => QuietOptions(launch, folder, content), Console.Out);
             }
 
             var options = EngineOptionsFor(launch);
@@ -47,13 +53,13 @@ internal static class Launcher
         Headless = launch.Headless,
     };
 
-    /// <summary>A quiet headless set-up over its own data folder, for one stage replay.</summary>
-    private static EngineOptions VerifyOptions(LaunchOptions launch, string folder)
+    /// <summary>A quiet headless set-up over its own data folder, for one stage replay or edge snap.</summary>
+    private static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
     {
         var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
         return new EngineOptions
         {
-            ContentRoot = options.ContentRoot,
+            ContentRoot = contentRoot ?? options.ContentRoot,
             DataFolder = options.DataFolder,
             ComponentAssemblies = options.ComponentAssemblies,
             ConfigOverrides = options.ConfigOverrides,

@@ -18,6 +18,10 @@ var verifyStages = new Option<string[]>("--verify-stages")
     Arity = ArgumentArity.ZeroOrMore,
     AllowMultipleArgumentsPerToken = true,
 };
+var snapEdges = new Option<string?>("--snap-edges")
+{
+    Description = "Stage building: snap the objects of a scene file whose edge helper has adapt set onto the ground, and write the positions back",
+};
 var settings = new Option<string[]>("--set")
 {
     Description = "Override a setting of content/config.json, as KEY=VALUE (repeatable)",
@@ -26,7 +30,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, screenshot, replay, previewStage, verifyStages, settings,
+    dataDir, headless, frames, scene, input, screenshot, replay, previewStage, verifyStages, snapEdges, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -40,6 +44,7 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     Replay = result.GetValue(replay),
     PreviewStage = result.GetValue(previewStage),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
+    SnapEdges = result.GetValue(snapEdges),
     Settings = result.GetValue(settings) ?? [],
 }));
 

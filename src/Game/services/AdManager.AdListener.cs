@@ -1,4 +1,5 @@
 using Inkline.Engine.Core;
+using Inkline.Stage;
 
 namespace Inkline.Services;
 
@@ -33,7 +34,7 @@ public static partial class AdManager
             if (showResult == ShowResult.Finished && placementId == rewardedAdId)
             {
                 skippableAdCooldown = Math.Clamp(skippableAdCooldown + RewardedCooldownBonus, 0, skippableAdCooldownDefault);
-                engine.Objects.FindObjectOfType<IHelpController>()?.showHelp();
+                engine.Objects.FindObjectOfType<HelpController>()?.showHelp();
             }
 
             service.Load(skippableAdId);

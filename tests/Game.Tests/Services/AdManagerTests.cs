@@ -1,4 +1,5 @@
 using Inkline.Services;
+using Inkline.Stage;
 using Inkline.Tests.Support;
 
 namespace Inkline.Tests.Services;
@@ -7,12 +8,12 @@ public sealed class AdManagerTests : IDisposable
 {
     private readonly GameHost game = new();
     private readonly FakeAdService service = new();
-    private readonly HelpProbe help;
+    private readonly HelpController help;
 
     public AdManagerTests()
     {
         AdManager.service = service;
-        help = game.Engine.Objects.Create("Help").AddComponent<HelpProbe>();
+        help = game.Engine.Objects.Create("Help").AddComponent<HelpController>();
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public sealed class AdManagerTests : IDisposable
 
         new AdManager.AdListener().OnAdsDidFinish("Rewarded_Android", ShowResult.Finished);
 
-        Assert.Equal((after, 1), (AdManager.skippableAdCooldown, help.Shown));
+        Assert.Equal((after, true), (AdManager.skippableAdCooldown, help.helpOn));
         Assert.Equal(["Load Interstitial_Android", "Load Rewarded_Android"], service.Calls);
     }
 
@@ -98,7 +99,7 @@ public sealed class AdManagerTests : IDisposable
 
         new AdManager.AdListener().OnAdsDidFinish(placement, result);
 
-        Assert.Equal((7, 0, 1f), (AdManager.skippableAdCooldown, help.Shown, game.Engine.Time.Scale));
+        Assert.Equal((7, false, 1f), (AdManager.skippableAdCooldown, help.helpOn, game.Engine.Time.Scale));
         Assert.Equal(["ad completed: " + result], log.Lines);
         Assert.Equal(["Load Interstitial_Android", "Load Rewarded_Android"], service.Calls);
     }

@@ -1,4 +1,5 @@
 using Inkline.Services;
+using Inkline.Stage;
 using Inkline.Tests.Support;
 
 namespace Inkline.Tests.Services;
@@ -9,13 +10,13 @@ public sealed class HouseAdServiceTests : IDisposable
     private readonly TestAdPresenter presenter = new();
     private readonly HouseAdService service;
     private readonly CallRecorder calls = new();
-    private readonly HelpProbe help;
+    private readonly HelpController help;
 
     public HouseAdServiceTests()
     {
         service = new HouseAdService(presenter, [("Interstitial_Android", false), ("Rewarded_Android", true)]);
         AdManager.service = service;
-        help = game.Engine.Objects.Create("Help").AddComponent<HelpProbe>();
+        help = game.Engine.Objects.Create("Help").AddComponent<HelpController>();
     }
 
     [Fact]
@@ -33,17 +34,17 @@ public sealed class HouseAdServiceTests : IDisposable
         Assert.All(calls.Threads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
     }
 
-    public static TheoryData<string, float?, string, int> Endings() => new()
+    public static TheoryData<string, float?, string, bool> Endings() => new()
     {
-        { "Interstitial_Android", null, "Finished", 0 },
-        { "Interstitial_Android", 6f, "Skipped", 0 },
-        { "Rewarded_Android", 1f, "Skipped", 0 },
-        { "Rewarded_Android", null, "Finished", 1 },
+        { "Interstitial_Android", null, "Finished", false },
+        { "Interstitial_Android", 6f, "Skipped", false },
+        { "Rewarded_Android", 1f, "Skipped", false },
+        { "Rewarded_Android", null, "Finished", true },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void An_ad_pauses_the_game_until_it_runs_out_or_is_closed(string placement, float? closeAt, string result, int hints)
+    public void An_ad_pauses_the_game_until_it_runs_out_or_is_closed(string placement, float? closeAt, string result, bool hintShown)
     {
         AdManager.Initialize();
         game.Host.Step();
@@ -63,7 +64,7 @@ public sealed class HouseAdServiceTests : IDisposable
 
         Assert.Equal((0f, 1f), (paused, game.Engine.Time.Scale));
         Assert.Equal(["ad start", "ad completed: " + result], log.Lines);
-        Assert.Equal(hints, help.Shown);
+        Assert.Equal(hintShown, help.helpOn);
         Assert.Null(presenter.Current);
         Assert.True(service.IsReady());
         Assert.InRange(ad.Elapsed, closeAt ?? ad.Length, (closeAt ?? ad.Length) + 0.05f);

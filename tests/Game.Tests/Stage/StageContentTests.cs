@@ -1,6 +1,8 @@
+using System.Numerics;
 using Inkline.Engine.Audio;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
+using Inkline.Engine.Rendering.Animation;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
 using Inkline.State;
@@ -13,14 +15,21 @@ public sealed class StageContentTests
 {
     public static readonly string[] Cars = ["BasicCar", "Buggy", "Pickup", "Van", "Racer", "smallCar", "Trabant", "FinalCar"];
 
+    public const string Tutorial = "TutorialScene";
+
     public static readonly string[] StageNames = ["Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10"];
 
+    /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
+    public static readonly string[] SolvedNames = [Tutorial, .. StageNames];
+
     public static TheoryData<string> Stages() => [.. StageNames];
+
+    public static TheoryData<string> Solved() => [.. SolvedNames];
 
     public static TheoryData<string, string> StagesAndCars()
     {
         var data = new TheoryData<string, string>();
-        foreach (var stage in Stages())
+        foreach (var stage in SolvedNames)
         {
             foreach (var car in Cars)
             {
@@ -32,7 +41,7 @@ public sealed class StageContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Stages))]
+    [MemberData(nameof(Solved))]
     public void Every_stage_holds_the_frame_the_controller_looks_up(string stage)
     {
         using var play = new StagePlay(stage);
@@ -50,11 +59,14 @@ public sealed class StageContentTests
         {
             objects.FindObjectsOfType<StageRating>().Count, objects.FindObjectsOfType<CarSpawner>().Count, objects.FindObjectsOfType<HelpController>().Count,
             objects.FindObjectsOfType<GlobalColors>().Count, objects.FindObjectsOfType<BallsControllerUwU>().Count, objects.FindObjectsOfType<FollowCamera>().Count,
-            objects.CountWithTag("BonusTag"), objects.CountWithTag("EndTag"),
+            objects.CountWithTag("EndTag"),
         })
         {
             Assert.Equal(1, count);
         }
+
+        // The tutorial has no bonus: its progress is never stored.
+        Assert.Equal(stage == Tutorial ? 0 : 1, objects.CountWithTag("BonusTag"));
 
         var volume = objects.FindObjectOfType<PostProcessVolume>()!;
         Assert.True(volume.effects.Count >= 2);
@@ -88,7 +100,7 @@ public sealed class StageContentTests
             return GameHost.OptionsFor(folder);
         });
         Assert.True(result.Won, result.ToString());
-        Assert.True(result.Bonus, result.ToString());
+        Assert.True(result.Bonus || stage == Tutorial, result.ToString());
     }
 
     [Theory]
@@ -101,7 +113,7 @@ public sealed class StageContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Stages))]
+    [MemberData(nameof(Solved))]
     public void The_star_limits_leave_three_stars_a_little_above_the_recorded_time(string stage)
     {
         using var play = StagePlay.WithSolution(stage);
@@ -117,14 +129,38 @@ public sealed class StageContentTests
         var (exitCode, output) = GameProcess.Run("--verify-stages");
         Assert.True(exitCode == 0, output);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(StageNames, lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal(SolvedNames, lines[..^1].Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
         Assert.All(lines[..^1], l => Assert.Contains(": passed - won in ", l, StringComparison.Ordinal));
-        Assert.Equal($"{StageNames.Length} passed, 0 failed", lines[^1]);
+        Assert.Equal($"{SolvedNames.Length} passed, 0 failed", lines[^1]);
 
         (exitCode, output) = GameProcess.Run("--verify-stages", "Stage2", "NoSuchStage");
         Assert.Equal(1, exitCode);
         Assert.Contains("NoSuchStage: FAILED - no stage of that name in the build", output, StringComparison.Ordinal);
         Assert.EndsWith("1 passed, 1 failed", output.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_stage_hides_hint_markers_along_its_solution(string stage)
+    {
+        using var play = new StagePlay(stage);
+        var markers = play.Help.SceneObject.Children;
+        var solution = play.Engine.Resources.Load<StageSolution>(StageSolution.Folder + stage)!;
+        var strokes = solution.strokes.SelectMany(s => s.points).ToList();
+        Assert.True(markers.Count >= 5, $"{markers.Count} markers");
+        Assert.False(play.Help.getHelpOn());
+        foreach (var marker in markers)
+        {
+            Assert.False(marker.ActiveSelf, marker.Name);
+            Assert.Contains(marker.GetComponent<Animator>()!.tweens, t => t.trigger == HelpController.StartTrigger);
+            Assert.NotNull(marker.GetChild(0).GetComponent<SpriteRenderer>()?.sprite);
+            var at = new Vector2(marker.Transform.Position.X, marker.Transform.Position.Y);
+            Assert.True(strokes.Min(p => Vector2.Distance(p, at)) < 0.3f, $"the marker at {at} is off the solution");
+        }
+
+        // In child order along the strokes.
+        var along = markers.Select(m => strokes.FindIndex(p => Vector2.Distance(p, new Vector2(m.Transform.Position.X, m.Transform.Position.Y)) < 0.3f)).ToList();
+        Assert.Equal(along.Order(), along);
     }
 
     [Theory]

@@ -49,6 +49,8 @@ public sealed class StagePlay : IDisposable
 
     public DrawTrack Drawing => Engine.Objects.FindObjectOfType<DrawTrack>()!;
 
+    public HelpController Help => Engine.Objects.FindObjectOfType<HelpController>()!;
+
     public bool SlowMotionLook => Engine.Objects.FindObjectOfType<PostProcessVolume>()!.effects[StageController.SlowMotionEffect].enabled;
 
     public int Tracks => Engine.Objects.CountWithTag("Track");

@@ -1,22 +1,30 @@
 using Inkline.Elements;
+using Inkline.Engine.Core;
 using Inkline.Engine.Input;
 
 namespace Inkline.Stage.Replay;
 
 /// <summary>
 /// Plays a recorded solution as the pointer: each stroke starts a set number of frames after the
-/// car's front wheel enters a slowdown zone for the stroke's entry, so the replay follows the car
-/// whatever the frame rate or the time the car takes to get there.
+/// car's front wheel enters a slowdown zone for the stroke's entry, or after the car is held at a
+/// tutorial stop, so the replay follows the car whatever the frame rate or the time the car takes
+/// to get there.
 /// </summary>
 public sealed class SolutionPointer(StageSolution solution) : IPointerSource
 {
     private readonly List<(long Start, SolutionStroke Stroke)> scheduled = [];
+    private readonly List<MegaStopTrigger> stopBuffer = [];
     private bool wasInside;
+    private bool wasStopped;
     private int entries;
+    private int stops;
     private PointerSample last;
 
     /// <summary>How many times the front wheel has entered a slowdown zone.</summary>
     public int Entries => entries;
+
+    /// <summary>How many times the car has been held at a tutorial stop.</summary>
+    public int Stops => stops;
 
     public PointerSample Read(long frame)
     {
@@ -24,16 +32,18 @@ public sealed class SolutionPointer(StageSolution solution) : IPointerSource
         if (inside && !wasInside)
         {
             entries++;
-            foreach (var stroke in solution.strokes)
-            {
-                if (stroke.entry == entries)
-                {
-                    scheduled.Add((frame + stroke.frame, stroke));
-                }
-            }
+            Schedule(frame, stroke => stroke.stop == 0 && stroke.entry == entries);
         }
 
         wasInside = inside;
+        var stopped = AtTutorialStop();
+        if (stopped && !wasStopped)
+        {
+            stops++;
+            Schedule(frame, stroke => stroke.stop == stops);
+        }
+
+        wasStopped = stopped;
         foreach (var (start, stroke) in scheduled)
         {
             var step = frame - start;
@@ -45,5 +55,28 @@ public sealed class SolutionPointer(StageSolution solution) : IPointerSource
         }
 
         return last = last with { Down = false };
+    }
+
+    private void Schedule(long frame, Func<SolutionStroke, bool> startsNow)
+    {
+        foreach (var stroke in solution.strokes)
+        {
+            if (startsNow(stroke))
+            {
+                scheduled.Add((frame + stroke.frame, stroke));
+            }
+        }
+    }
+
+    private bool AtTutorialStop()
+    {
+        if (GameEngine.Current is not { } engine)
+        {
+            return false;
+        }
+
+        stopBuffer.Clear();
+        engine.Objects.FindObjectsOfType(stopBuffer);
+        return stopBuffer.Exists(stop => stop.tutorialActive);
     }
 }

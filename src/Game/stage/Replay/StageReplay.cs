@@ -2,7 +2,7 @@ using System.Globalization;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
-using Inkline.State;
+using Inkline.Menus;
 
 namespace Inkline.Stage.Replay;
 
@@ -15,6 +15,9 @@ public static class StageReplay
     /// <summary>Ten minutes of frames: far more than any stage takes, slow motion included.</summary>
     public const int MaxFrames = 60 * 600;
 
+    /// <summary>The tutorial and every stage after it have a recorded solution.</summary>
+    public const int FirstBuildIndex = (int)SceneLoader.CustomScene.TutorialScene;
+
     /// <summary>
     /// Runs one stage in <paramref name="host"/>, which must be fresh. Stops at the win, at the
     /// first loss, or after <see cref="MaxFrames"/>.
@@ -24,7 +27,7 @@ public static class StageReplay
         var engine = host.Engine;
         var scenes = engine.Scenes;
         var index = scenes.Build.IndexOf(stage);
-        if (index < GlobalStages.FirstStageBuildIndex)
+        if (index < FirstBuildIndex)
         {
             return new ReplayResult(stage, false, "no stage of that name in the build");
         }

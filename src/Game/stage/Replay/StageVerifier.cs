@@ -7,7 +7,7 @@ namespace Inkline.Stage.Replay;
 public static class StageVerifier
 {
     /// <summary>
-    /// Replays the named stages (every stage of the build when none are named), one line each,
+    /// Replays the named stages (the tutorial and every stage of the build when none are named), one line each,
     /// then the totals. Returns the process exit code: 1 if any failed.
     /// </summary>
     public static int Run(IReadOnlyList<string> names, Func<string, EngineOptions> optionsForDataFolder, TextWriter output)
@@ -57,7 +57,7 @@ public static class StageVerifier
         {
             using var engine = new GameEngine(optionsForDataFolder(folder));
             var build = engine.Scenes.Build;
-            return [.. Enumerable.Range(State.GlobalStages.FirstStageBuildIndex, Math.Max(0, build.Count - State.GlobalStages.FirstStageBuildIndex)).Select(build.NameOf)];
+            return [.. Enumerable.Range(StageReplay.FirstBuildIndex, Math.Max(0, build.Count - StageReplay.FirstBuildIndex)).Select(build.NameOf)];
         }
         finally
         {
