@@ -53,8 +53,8 @@ internal static class Launcher
         Headless = launch.Headless,
     };
 
-    /// <summary>A quiet headless set-up over its own data folder, for one stage replay or edge snap.</summary>
-    private static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
+    /// <summary>A quiet headless set-up over its own data folder, for one stage replay, an edge snap or a test.</summary>
+    public static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
     {
         var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
         return new EngineOptions

@@ -6,39 +6,15 @@ namespace Inkline.Tests;
 /// <summary>The game in a real window, started through its command line like a player would.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowShots shots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => shots.Dispose();
 
     [DisplayFact]
     public void The_demo_scene_is_drawn_and_its_screenshot_shows_a_known_sprite_where_it_stands()
     {
-        var shot = Path.Combine(folder, "demo.png");
-        var (exitCode, output) = GameProcess.Run("--scene", "RenderDemo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-        Assert.True(exitCode == 0, output);
-        Assert.Contains("screenshot saved to", output, StringComparison.Ordinal);
-
-        using var image = SKBitmap.Decode(shot);
+        using var image = shots.Shoot("render-demo.png", 30, "--scene", "RenderDemo");
         Assert.Equal(16f / 9f, (float)image.Width / image.Height, 2);
-        var colours = new HashSet<SKColor>();
-        for (var y = 0; y < image.Height; y += 16)
-        {
-            for (var x = 0; x < image.Width; x += 16)
-            {
-                colours.Add(image.GetPixel(x, y));
-            }
-        }
-
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
 
         // The magenta swatch: a 1×1 sprite at world (-3, 2), the camera at the origin showing 10 units of height.
         var halfWidth = 5f * image.Width / image.Height;
@@ -52,22 +28,10 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void The_ad_preview_shows_the_ad_card_over_a_dimmed_scene()
     {
-        var shot = Path.Combine(folder, "ad-panel.png");
-        var (exitCode, output) = GameProcess.Run("--scene", "AdPreview", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-        Assert.True(exitCode == 0, output);
+        var output = shots.Run("ad-panel.png", 60, "--scene", "AdPreview");
         Assert.Contains("ad start", output, StringComparison.Ordinal);
-
-        using var image = SKBitmap.Decode(shot);
-        var colours = new HashSet<SKColor>();
-        for (var y = 0; y < image.Height; y += 8)
-        {
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                colours.Add(image.GetPixel(x, y));
-            }
-        }
-
-        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the frame looks blank");
+        using var image = SKBitmap.Decode(shots.PathOf("ad-panel.png"));
+        WindowShots.AssertNotBlank(image, "ad-panel.png", step: 8, least: 100);
 
         // The card's cream face between its picture and its title, and the light sky behind it dimmed.
         var card = image.GetPixel((int)(image.Width * 0.49f), image.Height / 2);

@@ -9,7 +9,7 @@ internal static class SoundCatalogue
     private const int EffectRate = 44100;
     private const int MusicRate = 22050;
 
-    public static IReadOnlyList<SoundSpec> All { get; } =
+    public static IReadOnlyList<SoundRecipe> All { get; } =
     [
         new("Click", EffectRate, EffectSounds.Click),
         new("Bonus", EffectRate, EffectSounds.Bonus),

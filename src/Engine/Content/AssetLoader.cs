@@ -22,6 +22,3 @@ public sealed class AssetLoader
     /// <summary>Makes an asset for a path that has no file (outline textures from a sprite), or null.</summary>
     public Func<string, Asset?>? Derive { get; }
 }
-
-/// <summary>One file to load: where it is and what was asked for.</summary>
-public sealed record AssetRequest(string FilePath, string ResourcePath, Type RequestedType);

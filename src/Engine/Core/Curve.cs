@@ -31,15 +31,3 @@ public sealed class Curve
         return keys[^1].value;
     }
 }
-
-public struct CurveKey
-{
-    public float time;
-    public float value;
-
-    public CurveKey(float time, float value)
-    {
-        this.time = time;
-        this.value = value;
-    }
-}

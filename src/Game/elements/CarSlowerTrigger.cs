@@ -1,7 +1,6 @@
 using System.Numerics;
 using Inkline.Engine.Core;
 using Inkline.Engine.Physics;
-using Inkline.Engine.Rendering.Particles;
 
 namespace Inkline.Elements;
 
@@ -11,14 +10,7 @@ public sealed class CarSlowerTrigger : Component
     /// <summary>The highest speed allowed along each axis, in world units per second.</summary>
     public float maxSpeed = 5;
 
-    protected override void OnFirstFrame()
-    {
-        if (Transform.Rotation.Y > 0 && SceneObject.ChildCount > 0
-            && SceneObject.GetChild(0).GetComponent<ParticleSystemRenderer>() is { } stream)
-        {
-            stream.flip = new Vector3(0, 180, 0);
-        }
-    }
+    protected override void OnFirstFrame() => PadStream.FollowFacing(SceneObject);
 
     protected override void OnTriggerStay(Collider other)
     {

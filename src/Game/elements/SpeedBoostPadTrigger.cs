@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Inkline.Engine.Core;
 using Inkline.Engine.Physics;
-using Inkline.Engine.Rendering.Particles;
 
 namespace Inkline.Elements;
 
@@ -14,14 +13,7 @@ public sealed class SpeedBoostPadTrigger : Component
 
     private const float ForcePerBoost = 1000;
 
-    protected override void OnFirstFrame()
-    {
-        if (Transform.Rotation.Y > 0 && SceneObject.ChildCount > 0
-            && SceneObject.GetChild(0).GetComponent<ParticleSystemRenderer>() is { } stream)
-        {
-            stream.flip = new Vector3(0, 180, 0);
-        }
-    }
+    protected override void OnFirstFrame() => PadStream.FollowFacing(SceneObject);
 
     protected override void OnTriggerEnter(Collider other)
     {

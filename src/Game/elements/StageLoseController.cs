@@ -58,7 +58,7 @@ public sealed class StageLoseController : Component
         destination = Transform.Position + moveVector;
         var box = SceneObject.AddComponent<BoxCollider>();
         box.size = GetComponent<SpriteRenderer>()?.DrawnSize ?? box.size;
-        GetComponent<BoxCollider>()!.isTrigger = true;
+        box.isTrigger = true;
     }
 
     protected override void OnFrame()

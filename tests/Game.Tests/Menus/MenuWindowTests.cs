@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Inkline.Tests.Menus.Support;
 using Inkline.Tests.Support;
@@ -8,30 +7,12 @@ namespace Inkline.Tests.Menus;
 
 /// <summary>
 /// The menu in a real window, reached by clicks like a player's, with a screenshot of each screen.
-/// The pictures go to $INKLINE_SCREENSHOTS when it is set (docs/screenshots for the README), else
-/// to a temporary folder.
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
-    private readonly string shots;
+    private readonly WindowShots shots = new();
 
-    public MenuWindowTests()
-    {
-        shots = Environment.GetEnvironmentVariable("INKLINE_SCREENSHOTS") is { Length: > 0 } target ? target : Path.Combine(folder, "shots");
-        Directory.CreateDirectory(shots);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => shots.Dispose();
 
     [DisplayFact]
     public void The_three_screens_in_english_and_stage_selection_in_polish_are_drawn()
@@ -69,21 +50,13 @@ public sealed class MenuWindowTests : IDisposable
         return (settings, garage, polish, back);
     }
 
-    private string Shoot(string name, params (int Frame, Vector2 At)[] clicks)
+    /// <summary>Runs the menu for 45 frames with the clicks (each held for two frames) and saves its last frame.</summary>
+    private string Shoot(string name, params (long Frame, Vector2 At)[] clicks)
     {
-        var shot = Path.Combine(shots, name);
-        var run = Path.Combine(folder, Path.GetFileNameWithoutExtension(name));
-        Directory.CreateDirectory(run);
-        var script = Path.Combine(run, "clicks.json");
-        File.WriteAllText(script, "[" + string.Join(",", clicks.SelectMany(c => new[] { Entry(c.Frame, c.At, true), Entry(c.Frame + 2, c.At, false) })) + "]");
-        var (exitCode, output) = GameProcess.Run("--frames", "45", "--screenshot", shot, "--input", script, "--data-dir", Path.Combine(run, "data"));
-        Assert.True(exitCode == 0, output);
-        Assert.Contains("screenshot saved to", output, StringComparison.Ordinal);
-        return shot;
+        var script = shots.WriteInput(Path.ChangeExtension(name, ".json"), clicks.SelectMany(c => new[] { (c.Frame, c.At, true), (c.Frame + 2, c.At, false) }));
+        shots.Run(name, 45, "--input", script);
+        return shots.PathOf(name);
     }
-
-    private static string Entry(int frame, Vector2 at, bool down) =>
-        string.Create(CultureInfo.InvariantCulture, $$"""{"frame": {{frame}}, "x": {{at.X}}, "y": {{at.Y}}, "down": {{(down ? "true" : "false")}}}""");
 
     /// <summary>Every 4th pixel of every 4th row.</summary>
     private static List<SKColor> Sample(string path)

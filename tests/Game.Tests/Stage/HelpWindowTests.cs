@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Inkline.Elements;
 using Inkline.Engine.Input;
 using Inkline.Engine.Rendering;
@@ -13,9 +11,7 @@ namespace Inkline.Tests.Stage;
 
 /// <summary>
 /// Help in a real window: the hint of stage 1, reached as a player would with ads off, and a stop
-/// of the tutorial. Where things stand on screen comes from the same input played headless. The
-/// pictures go to $INKLINE_SCREENSHOTS when it is set (docs/screenshots for the README), else to a
-/// temporary folder.
+/// of the tutorial. Where things stand on screen comes from the same input played headless.
 /// </summary>
 public sealed class HelpWindowTests : IDisposable
 {
@@ -23,25 +19,12 @@ public sealed class HelpWindowTests : IDisposable
     private static readonly Vector2 Retry = new(152, 56);
     private static readonly Vector2 Accept = new(540, 460);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
-    private readonly string shots;
+    /// <summary>How far from a headless point to look for it in a shot: the window's camera may stand a few pixels from the headless one.</summary>
+    private const int Slack = 12;
 
-    public HelpWindowTests()
-    {
-        shots = Environment.GetEnvironmentVariable("INKLINE_SCREENSHOTS") is { Length: > 0 } target ? target : Path.Combine(folder, "shots");
-        Directory.CreateDirectory(shots);
-    }
+    private readonly WindowShots shots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => shots.Dispose();
 
     /// <summary>
     /// Four retries bring the help offer, its accepting button shows the hint, and the shot is taken
@@ -51,24 +34,22 @@ public sealed class HelpWindowTests : IDisposable
     public void A_shown_hint_is_drawn_as_markers_along_the_solution_with_the_light_on_one()
     {
         var clicks = Clicks();
-        var input = Path.Combine(folder, "input.json");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(input, JsonSerializer.Serialize(clicks.Select(c => new { frame = c.Frame, x = c.At.X, y = c.At.Y, down = c.Down })));
+        var input = shots.WriteInput("input.json", clicks);
         var (frame, markers) = FrameToShoot(clicks);
 
-        var data = Path.Combine(folder, "data");
+        var data = Path.Combine(shots.Folder, "data");
         using (new GameHost(data).Open("LoadingScene"))
         {
             AdManager.disableAds = true;
             BallsControllerUwU.Save();
         }
 
-        using var image = Shoot("stage-hint.png", frame, "--scene", "Stage1", "--input", input, "--data-dir", data);
+        using var image = shots.Shoot("stage-hint.png", frame, "--scene", "Stage1", "--input", input, "--data-dir", data);
 
         // The light and its neighbours wash their dots out to white; every other dot shows its yellow.
-        var yellow = markers.Count(m => Near(image, m, c => c.Red > c.Blue + 20));
+        var yellow = markers.Count(m => WindowShots.FindNear(image, m, Slack, c => c.Red > c.Blue + 20));
         Assert.True(yellow >= markers.Count - 3, $"{yellow} of {markers.Count} markers show their yellow dot");
-        Assert.True(markers.Exists(m => Near(image, m, c => Sum(c) > Sum(image.GetPixel((int)m.X, (int)m.Y - 40)) + 40)), "no marker shows its light");
+        Assert.True(markers.Exists(m => WindowShots.FindNear(image, m, Slack, c => Sum(c) > Sum(image.GetPixel((int)m.X, (int)m.Y - 40)) + 40)), "no marker shows its light");
     }
 
     [DisplayFact]
@@ -80,30 +61,10 @@ public sealed class HelpWindowTests : IDisposable
         play.Step(20);
         var card = Camera.Main(play.Engine)!.WorldToScreen(bridge.SceneObject.GetChild(0).Transform.Position);
 
-        using var image = Shoot("tutorial-stop.png", play.Frame, "--scene", StageContentTests.Tutorial, "--replay", "--data-dir", Path.Combine(folder, "tutorial"));
+        using var image = shots.Shoot("tutorial-stop.png", play.Frame, "--scene", StageContentTests.Tutorial, "--replay");
 
         // The card's ink-coloured text, where the sky has nothing so dark.
-        Assert.True(Near(image, card, c => Sum(c) < 3 * 110), $"no card text at {card}");
-    }
-
-    /// <summary>Runs the game in a window for <paramref name="frames"/> frames and checks that its last frame is not blank.</summary>
-    private SKBitmap Shoot(string name, long frames, params string[] arguments)
-    {
-        var shot = Path.Combine(shots, name);
-        var (exitCode, output) = GameProcess.Run([.. arguments, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
-        Assert.True(exitCode == 0, output);
-        var image = SKBitmap.Decode(shot);
-        var colours = new HashSet<SKColor>();
-        for (var y = 0; y < image.Height; y += 16)
-        {
-            for (var x = 0; x < image.Width; x += 16)
-            {
-                colours.Add(image.GetPixel(x, y));
-            }
-        }
-
-        Assert.True(colours.Count > 200, $"{name}: only {colours.Count} colours, the frame looks blank");
-        return image;
+        Assert.True(WindowShots.FindNear(image, card, Slack, c => Sum(c) < 3 * 110), $"no card text at {card}");
     }
 
     /// <summary>Four clicks on the retry button, which bring the help offer, then one on its accepting button.</summary>
@@ -141,27 +102,4 @@ public sealed class HelpWindowTests : IDisposable
     }
 
     private static int Sum(SKColor c) => c.Red + c.Green + c.Blue;
-
-    /// <summary>
-    /// True when some pixel within 12 pixels of the point (in 1280×720 pixels, scaled to the shot)
-    /// matches; the window's camera may stand a few pixels from the headless one.
-    /// </summary>
-    private static bool Near(SKBitmap image, Vector2 at, Func<SKColor, bool> match)
-    {
-        var scale = image.Width / 1280f;
-        for (var dy = -12; dy <= 12; dy++)
-        {
-            for (var dx = -12; dx <= 12; dx++)
-            {
-                var x = (int)(at.X * scale) + dx;
-                var y = (int)(at.Y * scale) + dy;
-                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(image.GetPixel(x, y)))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
 }

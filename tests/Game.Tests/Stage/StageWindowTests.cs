@@ -13,18 +13,9 @@ namespace Inkline.Tests.Stage;
 /// </summary>
 public sealed class StageWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowShots shots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => shots.Dispose();
 
     [DisplayFact]
     public void A_stage_is_shown_at_its_start_in_slow_motion_with_the_drawn_line_and_with_its_result()
@@ -37,13 +28,13 @@ public sealed class StageWindowTests : IDisposable
 
         // The slow-motion look darkens and tints the edges of the picture.
         Assert.True(Brightness(slow, 0, 0) < Brightness(start, 0, 0) - 25, "the slow-motion look is not visible at the edges");
-        Assert.True(FindNear(slow, lineApex, 10, c => c.Green > c.Red + 40 && c.Green > c.Blue), $"no line colour near {lineApex}");
+        Assert.True(WindowShots.FindNear(slow, lineApex, 10, c => c.Green > c.Red + 40 && c.Green > c.Blue), $"no line colour near {lineApex}");
 
         // The card, and the middle star earned in gold.
         var centre = new Vector2(640, 360);
         var scale = 720 / 1080f;
-        Assert.True(FindNear(result, centre + (new Vector2(0, -290) * scale), 12, c => c.Red > 230 && c.Green > 230 && c.Blue > 230), "no result card");
-        Assert.True(FindNear(result, centre + (new Vector2(-100, -120) * scale), 12, c => c.Red > 220 && c.Green is > 170 and < 225 && c.Blue < 120), "no gold star");
+        Assert.True(WindowShots.FindNear(result, centre + (new Vector2(0, -290) * scale), 12, c => c.Red > 230 && c.Green > 230 && c.Blue > 230), "no result card");
+        Assert.True(WindowShots.FindNear(result, centre + (new Vector2(-100, -120) * scale), 12, c => c.Red > 220 && c.Green is > 170 and < 225 && c.Blue < 120), "no gold star");
     }
 
     /// <summary>A frame well inside the first slow motion, where the line's top stands on screen, and a frame after the result panel popped in.</summary>
@@ -62,24 +53,7 @@ public sealed class StageWindowTests : IDisposable
         return (slow, screen, play.Frame + 90);
     }
 
-    private SKBitmap Shoot(string name, long frames)
-    {
-        var shot = Path.Combine(folder, name);
-        var (exitCode, output) = GameProcess.Run("--scene", "Stage1", "--replay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name));
-        Assert.True(exitCode == 0, output);
-        var image = SKBitmap.Decode(shot);
-        var colours = new HashSet<SKColor>();
-        for (var y = 0; y < image.Height; y += 16)
-        {
-            for (var x = 0; x < image.Width; x += 16)
-            {
-                colours.Add(image.GetPixel(x, y));
-            }
-        }
-
-        Assert.True(colours.Count > 200, $"{name}: only {colours.Count} colours, the frame looks blank");
-        return image;
-    }
+    private SKBitmap Shoot(string name, long frames) => shots.Shoot(name, frames, "--scene", "Stage1", "--replay");
 
     private static float Brightness(SKBitmap image, int x, int y)
     {
@@ -94,25 +68,5 @@ public sealed class StageWindowTests : IDisposable
         }
 
         return total / 1600;
-    }
-
-    /// <summary>True when some pixel within <paramref name="radius"/> of the point (in 1280×720 pixels, scaled to the shot) matches.</summary>
-    private static bool FindNear(SKBitmap image, Vector2 at, int radius, Func<SKColor, bool> match)
-    {
-        var scale = image.Width / 1280f;
-        for (var dy = -radius; dy <= radius; dy++)
-        {
-            for (var dx = -radius; dx <= radius; dx++)
-            {
-                var x = (int)(at.X * scale) + dx;
-                var y = (int)(at.Y * scale) + dy;
-                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(image.GetPixel(x, y)))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

@@ -12,13 +12,13 @@ public sealed class GameHost : IDisposable
     {
         GameStatics.ResetAll();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(OptionsFor(DataFolder, contentRoot, settings));
+        Host = new HeadlessHost(Launcher.QuietOptions(new LaunchOptions { Settings = settings ?? [] }, DataFolder, contentRoot));
     }
 
     public HeadlessHost Host { get; }
 
     /// <summary>The game's headless set-up over a data folder, quiet on the console.</summary>
-    public static Engine.Core.EngineOptions OptionsFor(string dataFolder) => OptionsFor(dataFolder, null, null);
+    public static Engine.Core.EngineOptions OptionsFor(string dataFolder) => Launcher.QuietOptions(new LaunchOptions(), dataFolder);
 
     public Engine.Core.GameEngine Engine => Host.Engine;
 
@@ -30,20 +30,6 @@ public sealed class GameHost : IDisposable
         Engine.Scenes.Load(scene);
         Host.Step();
         return this;
-    }
-
-    private static Engine.Core.EngineOptions OptionsFor(string dataFolder, string? contentRoot, IReadOnlyList<string>? settings)
-    {
-        var options = Launcher.EngineOptionsFor(new LaunchOptions { DataDir = dataFolder, Headless = true, Settings = settings ?? [] });
-        return new Engine.Core.EngineOptions
-        {
-            ContentRoot = contentRoot ?? options.ContentRoot,
-            DataFolder = options.DataFolder,
-            ComponentAssemblies = options.ComponentAssemblies,
-            ConfigOverrides = options.ConfigOverrides,
-            Headless = true,
-            EchoLogToConsole = false,
-        };
     }
 
     public void Dispose()

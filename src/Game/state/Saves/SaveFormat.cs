@@ -12,14 +12,18 @@ internal abstract class SaveFormat<T>
     public abstract string TypeName { get; }
 
     /// <summary>The library record's name: the game's code library.</summary>
-    protected static string LibraryName { get; } = typeof(SaveFormat<>).Assembly.FullName!;
+    private static string LibraryName { get; } = typeof(SaveFormat<>).Assembly.FullName!;
 
     public byte[] Write(T record)
     {
         using var stream = new MemoryStream();
         using (var writer = new NrbfWriter(stream))
         {
-            Write(writer, record);
+            var root = writer.NewId();
+            var library = writer.NewId();
+            writer.Header(root);
+            writer.Library(library, LibraryName);
+            WriteRoot(writer, root, library, record);
             writer.End();
         }
 
@@ -29,6 +33,6 @@ internal abstract class SaveFormat<T>
     /// <summary>The record of a decoded graph, or null when its root is not this kind of record.</summary>
     public abstract T? Read(SerializationRecord root);
 
-    /// <summary>Writes the header, the library and the root's records; the writer adds the rest and the end.</summary>
-    protected abstract void Write(NrbfWriter writer, T record);
+    /// <summary>Writes the root's records, after the header and the game's library; the writer adds the rest and the end.</summary>
+    protected abstract void WriteRoot(NrbfWriter writer, int root, int library, T record);
 }

@@ -31,12 +31,8 @@ internal sealed class SettingsSaveFormat : SaveFormat<BallsControllerUwU.Setting
         return new BallsControllerUwU.SettingsSave { language = language, vibrateOn = vibrateOn, soundOn = soundOn, musicOn = musicOn, a = adsOff };
     }
 
-    protected override void Write(NrbfWriter writer, BallsControllerUwU.SettingsSave settings)
+    protected override void WriteRoot(NrbfWriter writer, int root, int library, BallsControllerUwU.SettingsSave settings)
     {
-        var root = writer.NewId();
-        var library = writer.NewId();
-        writer.Header(root);
-        writer.Library(library, LibraryName);
         writer.ClassRecord(root, TypeName, Members, library);
         writer.String(settings.language);
         writer.Boolean(settings.vibrateOn);

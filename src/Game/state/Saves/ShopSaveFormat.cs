@@ -33,12 +33,8 @@ internal sealed class ShopSaveFormat : SaveFormat<GlobalShop.ShopSave>
         return new GlobalShop.ShopSave { cc = cc, cm = cm, cb = cb, uc = uc ?? [], um = um ?? [], ub = ub ?? [] };
     }
 
-    protected override void Write(NrbfWriter writer, GlobalShop.ShopSave save)
+    protected override void WriteRoot(NrbfWriter writer, int root, int library, GlobalShop.ShopSave save)
     {
-        var root = writer.NewId();
-        var library = writer.NewId();
-        writer.Header(root);
-        writer.Library(library, LibraryName);
         writer.ClassRecord(root, TypeName, Members, library);
         writer.String(save.cc);
         writer.String(save.cm);

@@ -49,12 +49,8 @@ internal sealed class StageDataFormat : SaveFormat<StageData[]>
         return stages;
     }
 
-    protected override void Write(NrbfWriter writer, StageData[] stages)
+    protected override void WriteRoot(NrbfWriter writer, int root, int library, StageData[] stages)
     {
-        var root = writer.NewId();
-        var library = writer.NewId();
-        writer.Header(root);
-        writer.Library(library, LibraryName);
         writer.ClassArray(root, stages.Length, ClassName, library);
         foreach (var stage in stages)
         {
