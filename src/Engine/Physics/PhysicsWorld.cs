@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         this.engine = engine;
         world = new World(new Vector2(0, -9.81f).ToAether());
+        world.ContactManager.PreSolve = LineEnds.PreSolve;
         triggers = new TriggerTracker(world, engine.Layers);
         shapes = new ShapeSync(world, engine.Layers, triggers);
         queries = new WorldQueries(world);
