@@ -24,10 +24,12 @@ internal static class LineEnds
         if (manifold.Type != ManifoldType.Circles
             || contact.FixtureA.Shape is not EdgeShape edge
             || contact.FixtureB.Shape is not CircleShape
-            || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var end, out var inner))
+            || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
         {
             return;
         }
+
+        var end = manifold.LocalPoint.ToNumerics();
 
         // Everything below is in the edge body's frame, where the manifold keeps its points.
         var wheelWorld = contact.FixtureB.Body.GetWorldPoint(manifold.Points[0].LocalPoint);
@@ -60,14 +62,19 @@ internal static class LineEnds
         manifold.LocalPoint = (centre - (normal * distance)).ToAether();
     }
 
-    /// <summary>Whether the touched point is an end of the chain, with no neighbour beyond it.</summary>
-    private static bool OpenEnd(EdgeShape edge, Vector2 touched, out Vector2 end, out Vector2 inner)
+    /// <summary>Whether the touched point is an end of the chain, with no neighbour beyond it; <paramref name="inner"/> is the segment's other point.</summary>
+    private static bool OpenEnd(EdgeShape edge, Vector2 touched, out Vector2 inner)
     {
-        var first = edge.Vertex1.ToNumerics();
-        var second = edge.Vertex2.ToNumerics();
-        (end, inner) = (!edge.HasVertex0 && touched == first) ? (first, second)
-            : (!edge.HasVertex3 && touched == second) ? (second, first)
-            : (touched, touched);
-        return end != inner;
+        inner = touched;
+        if (!edge.HasVertex0 && touched == edge.Vertex1.ToNumerics())
+        {
+            inner = edge.Vertex2.ToNumerics();
+        }
+        else if (!edge.HasVertex3 && touched == edge.Vertex2.ToNumerics())
+        {
+            inner = edge.Vertex1.ToNumerics();
+        }
+
+        return inner != touched;
     }
 }
