@@ -39,7 +39,11 @@ internal sealed class DescriptionReader
 
         foreach (var property in doc.RootElement.EnumerateObject())
         {
-            if (property.Name != "objects")
+            if (property.Name == "designNote" && property.Value.ValueKind == JsonValueKind.String)
+            {
+                scene.DesignNote = property.Value.GetString()!;
+            }
+            else if (property.Name != "objects")
             {
                 throw new ContentException(file, string.Empty, $"unknown key '{property.Name}'");
             }
