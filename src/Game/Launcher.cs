@@ -8,6 +8,7 @@ using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools.Solver;
 
 namespace Inkline;
 
@@ -23,6 +24,11 @@ internal static class Launcher
             if (launch.VerifyStages is { } stages)
             {
                 return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.Solver is { } solver)
+            {
+                return SolverCommand.Run(solver, (content, folder) => QuietOptions(launch, folder, content), launch.Settings, Console.Out);
             }
 
             if (launch.SnapEdges is { } scene)

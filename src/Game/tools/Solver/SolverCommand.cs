@@ -1,0 +1,58 @@
+using Inkline.Engine.Core;
+using Inkline.Stage.Replay;
+
+namespace Inkline.Tools.Solver;
+
+/// <summary>The command line's stage solver, its shortcut report and its worker processes.</summary>
+public static class SolverCommand
+{
+    /// <param name="optionsFor">The quiet headless set-up for a content folder and a data folder.</param>
+    /// <param name="settings">The --set overrides, passed on to the workers.</param>
+    /// <returns>The process exit code: 1 when a stage was not solved or could not be written.</returns>
+    public static int Run(SolverOptions options, Func<string, string, EngineOptions> optionsFor, IReadOnlyList<string> settings, TextWriter output)
+    {
+        var content = options.ContentRoot();
+        EngineOptions OptionsFor(string folder) => optionsFor(content, folder);
+        if (options.Worker)
+        {
+            return SolveWorker.Run(OptionsFor);
+        }
+
+        var jobs = options.Jobs ?? Environment.ProcessorCount;
+        if (jobs < 1)
+        {
+            throw new LaunchException("--jobs: give at least 1");
+        }
+
+        var budget = new SolveBudget(Evaluations: options.Evaluations);
+        using var pool = jobs == 1 ? (IAttemptPool)new InProcessPool(OptionsFor) : new WorkerPool(jobs, WorkerArguments(content, settings));
+        var solver = new StageSolver(pool, budget);
+        if (options.Shortcuts is { } shortcuts)
+        {
+            return ShortcutReport.Run(Stages(shortcuts, OptionsFor), solver, pool, OptionsFor, output);
+        }
+
+        var failed = 0;
+        foreach (var stage in Stages(options.Solve!, OptionsFor))
+        {
+            var result = solver.Solve(stage);
+            output.WriteLine(result);
+            if (!result.Solved)
+            {
+                failed++;
+            }
+            else if (options.Write)
+            {
+                output.WriteLine(StageWriter.Write(content, stage, result.Best!));
+            }
+        }
+
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static IReadOnlyList<string> Stages(IReadOnlyList<string> names, Func<string, EngineOptions> optionsFor) =>
+        names.Count > 0 ? names : StageVerifier.AllStages(optionsFor);
+
+    private static List<string> WorkerArguments(string content, IReadOnlyList<string> settings) =>
+        ["--solve-worker", "--content", content, .. settings.SelectMany(s => new[] { "--set", s })];
+}
