@@ -29,12 +29,21 @@ public static class SolverCommand
         var solver = new StageSolver(pool, budget);
         if (options.Shortcuts is { } shortcuts)
         {
-            return ShortcutReport.Run(Stages(shortcuts, OptionsFor), solver, pool, OptionsFor, output);
+            return ShortcutReport.Run(Stages(shortcuts, OptionsFor), solver, pool, OptionsFor, options.Report ?? ShortcutReport.DefaultFile, output);
         }
 
+        var build = StageVerifier.InFreshGame(OptionsFor, host => host.Engine.Scenes.Build);
         var failed = 0;
         foreach (var stage in Stages(options.Solve!, OptionsFor))
         {
+            var index = build.IndexOf(stage);
+            if (index < StageReplay.FirstBuildIndex)
+            {
+                output.WriteLine($"{stage}: NOT solved - no stage of that name in the build");
+                failed++;
+                continue;
+            }
+
             var result = solver.Solve(stage);
             output.WriteLine(result);
             if (!result.Solved)
@@ -43,7 +52,8 @@ public static class SolverCommand
             }
             else if (options.Write)
             {
-                output.WriteLine(StageWriter.Write(content, stage, result.Best!));
+                var sceneFile = Path.Combine(content, build.PathOf(index) + ".json");
+                output.WriteLine(StageWriter.Write(content, stage, sceneFile, result.Best!));
             }
         }
 

@@ -21,6 +21,9 @@ public sealed class SolverOptions
     /// <summary>The content folder to read and write; the repository's when run from its root, else the built one.</summary>
     public string? Content { get; init; }
 
+    /// <summary>Where the shortcut report is written; <see cref="ShortcutReport.DefaultFile"/> when null.</summary>
+    public string? Report { get; init; }
+
     /// <summary>This process is a worker of another solver.</summary>
     public bool Worker { get; init; }
 

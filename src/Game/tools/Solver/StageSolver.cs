@@ -14,12 +14,6 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
     /// <summary>Drawing areas tried per event, nearest first.</summary>
     private const int AreasPerEvent = 2;
 
-    private enum Aim
-    {
-        Win,
-        Bonus,
-    }
-
     public SolveResult Solve(string stage)
     {
         var clock = Stopwatch.StartNew();
@@ -30,29 +24,16 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
         Candidate? withBonus = null;
         if (first != null)
         {
-            fastest = run.Refine(first, Aim.Win, budget.FastGenerations, 0.06, seed: 2);
+            fastest = run.Refine(first, AttemptScore.Win, budget.FastGenerations, 0.06, seed: 2);
             if (first.Outcome.BonusDistance < 1000)
             {
-                var bonus = run.Refine(fastest, Aim.Bonus, budget.BonusGenerations, 0.12, seed: 3);
+                var bonus = run.Refine(fastest, AttemptScore.WinWithBonus, budget.BonusGenerations, 0.12, seed: 3);
                 withBonus = bonus.Outcome.Bonus ? bonus : null;
                 fastest = bonus.Outcome.Time < fastest.Outcome.Time ? bonus : fastest;
             }
         }
 
         return new SolveResult(stage, fastest, withBonus, pool.Played - start, clock.Elapsed, run.Failure);
-    }
-
-    /// <summary>Higher is better: a win above any loss, then less time; a loss by the events it met, how near the car came to its next target, then how high and how long.</summary>
-    private static double Score(AttemptOutcome o, Aim aim)
-    {
-        if (!o.Won)
-        {
-            // Between losses that get no nearer, one that lifts the car or lasts longer is on its way to a jump.
-            return (1000.0 * o.Events.Count) - (10 * Math.Min(o.Closest, 90)) + (3 * Math.Min(o.Rise, 5)) + Math.Min(o.GameTime, 20);
-        }
-
-        var score = 1e6 - (100.0 * o.Time);
-        return aim == Aim.Bonus ? score + (o.Bonus ? 1e6 : -1000.0 * o.BonusDistance) : score;
     }
 
     /// <summary>A stable seed from the stage name, so runs repeat whatever the process.</summary>
@@ -102,7 +83,7 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
                 Candidate? onward = null;
                 if (tie.Stop)
                 {
-                    var tap = Play([[.. plans, TapAt(tie, areas)]], next + 1)[0];
+                    var tap = Play([[.. plans, StrokePlan.TapFor(tie, areas)]], next + 1)[0];
                     onward = GetsOn(tap, next) ? tap : null;
                 }
 
@@ -128,7 +109,7 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
         }
 
         /// <summary>All curve strokes searched together from <paramref name="from"/>, keeping the best win.</summary>
-        public Candidate Refine(Candidate from, Aim aim, int generations, double spread, int seed)
+        public Candidate Refine(Candidate from, Func<AttemptOutcome, double> aim, int generations, double spread, int seed)
         {
             var curves = from.Plans.Select((p, i) => (p, i)).Where(x => x.p.Curve != null).Select(x => x.i).ToList();
             if (curves.Count == 0)
@@ -152,9 +133,9 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
                     return (IReadOnlyList<StrokePlan>)plans;
                 }).ToList();
                 var played = Play(candidates, 0);
-                var scores = played.Select(p => Score(p.Outcome, aim)).ToList();
+                var scores = played.Select(p => aim(p.Outcome)).ToList();
                 var top = Enumerable.Range(0, played.Count).MaxBy(i => scores[i]);
-                if (played[top].Outcome.Won && scores[top] > Score(best.Outcome, aim))
+                if (played[top].Outcome.Won && scores[top] > aim(best.Outcome))
                 {
                     best = played[top];
                 }
@@ -179,8 +160,8 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
                     for (var g = 0; g < generations && !OutOfBudget; g++)
                     {
                         var samples = search.Sample(budget.Population, withMean: g == 0);
-                        var played = Play([.. samples.Select(s => (IReadOnlyList<StrokePlan>)[.. plans, new StrokePlan(tie, area, s, default)])], next + 1);
-                        var scores = played.Select(p => Score(p.Outcome, Aim.Win)).ToList();
+                        var played = Play([.. samples.Select(s => (IReadOnlyList<StrokePlan>)[.. plans, StrokePlan.CurveIn(tie, area, s)])], next + 1);
+                        var scores = played.Select(p => AttemptScore.Win(p.Outcome)).ToList();
                         var top = Enumerable.Range(0, played.Count).MaxBy(i => scores[i]);
                         if (GetsOn(played[top], next))
                         {
@@ -207,15 +188,6 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
             yield return (heading < 0 ? mirrored : ramp, 0.15, quick);
             yield return (heading < 0 ? ramp : mirrored, 0.15, quick);
             yield return ([.. Enumerable.Repeat(0.5, StrokeShape.Parameters)], 0.3, budget.WinGenerations);
-        }
-
-        /// <summary>A tap that only lets the stop go on: above the car, outside every drawing area.</summary>
-        private static StrokePlan TapAt(AttemptEvent tie, IReadOnlyList<AreaRect> areas)
-        {
-            var car = new Vector2(tie.X, tie.Y);
-            Vector2[] offsets = [new(0, 4.5f), new(0, 7), new(-4, 4.5f), new(4, 4.5f), new(0, -3)];
-            var tap = offsets.Select(o => car + o).FirstOrDefault(p => !areas.Any(a => a.Contains(p)), car + offsets[0]);
-            return new StrokePlan(tie, default, null, tap);
         }
 
         private List<Candidate> Play(IReadOnlyList<IReadOnlyList<StrokePlan>> candidates, int measureFrom)
