@@ -52,10 +52,10 @@ public static class StageReplay
 
     /// <summary>
     /// Plays <paramref name="pointer"/> on one stage in <paramref name="host"/>, which must be fresh;
-    /// <paramref name="afterStep"/> looks at the game after every frame. Stops as <see cref="Run(HeadlessHost, string)"/> does,
-    /// or after <paramref name="maxFrames"/>.
+    /// <paramref name="afterStep"/> looks at the game after every frame and may end the replay by saying why.
+    /// Stops as <see cref="Run(HeadlessHost, string)"/> does, or after <paramref name="maxFrames"/>.
     /// </summary>
-    public static ReplayResult Run(HeadlessHost host, string stage, SolutionPointer pointer, Action? afterStep = null, int maxFrames = MaxFrames)
+    public static ReplayResult Run(HeadlessHost host, string stage, SolutionPointer pointer, Func<string?>? afterStep = null, int maxFrames = MaxFrames)
     {
         var engine = host.Engine;
         var scenes = engine.Scenes;
@@ -73,7 +73,11 @@ public static class StageReplay
         for (var frame = 1; frame <= maxFrames; frame++)
         {
             host.Step();
-            afterStep?.Invoke();
+            if (afterStep?.Invoke() is { } ended)
+            {
+                return new ReplayResult(stage, false, ended, Frames: frame);
+            }
+
             controller ??= engine.Objects.FindObjectOfType<StageController>();
             rating ??= engine.Objects.FindObjectOfType<StageRating>();
             if (controller == null || rating == null || scenes.ActiveBuildIndex != index)

@@ -18,4 +18,10 @@ public sealed record AttemptOutcome(
     float BonusDistance,
     float Rise,
     float GameTime,
-    IReadOnlyList<AreaRect> DrawingAreas);
+    IReadOnlyList<AreaRect> DrawingAreas)
+{
+    /// <summary>The distance reported for what was never measured: a stage without a bonus, a target never looked at.</summary>
+    public const float Unmeasured = 1000;
+
+    public bool StageHasBonus => BonusDistance < Unmeasured;
+}

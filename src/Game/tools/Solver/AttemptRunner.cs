@@ -12,8 +12,9 @@ public static class AttemptRunner
     public static AttemptOutcome Run(AttemptRequest request, Func<string, EngineOptions> optionsForDataFolder) =>
         StageVerifier.InFreshGame(optionsForDataFolder, host =>
         {
-            var pointer = new SolutionPointer(request.ToSolution());
-            var watch = new AttemptWatch(host.Engine, pointer, request.MeasureFrom);
+            var solution = request.ToSolution();
+            var pointer = new SolutionPointer(solution);
+            var watch = new AttemptWatch(host.Engine, pointer, solution, request.MeasureFrom);
             var result = StageReplay.Run(host, request.Stage, pointer, watch.AfterStep, MaxFrames);
             return watch.Outcome(result);
         });

@@ -14,4 +14,7 @@ public static class AttemptScore
 
     /// <summary>As <see cref="Win"/>, with a win that takes the bonus above any that does not, and those by how near they came to it.</summary>
     public static double WinWithBonus(AttemptOutcome o) => !o.Won ? Win(o) : Win(o) + (o.Bonus ? 1e6 : -1000.0 * o.BonusDistance);
+
+    /// <summary>As <see cref="Win"/> for the strokes before the bonus is taken: getting on as far, nearer the bonus is better, and taking it best.</summary>
+    public static double OnWithBonus(AttemptOutcome o) => Win(o) + (o.BonusDistance == 0 ? 500 : -20 * Math.Min(o.BonusDistance, 20));
 }

@@ -12,7 +12,7 @@ namespace Inkline.Tools.Solver;
 /// where the car was at each, how close it came to its next target and to the bonus, and how high it
 /// rose after the stroke looked at.
 /// </summary>
-internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, int measureFrom)
+internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, StageSolution solution, int measureFrom)
 {
     private readonly List<AttemptEvent> events = [];
     private readonly List<AreaRect> areas = [];
@@ -28,7 +28,8 @@ internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, i
     private float? measuredFrom;
     private float rise;
 
-    public void AfterStep()
+    /// <summary>Null to go on; why the attempt is over once the car waits at a tutorial stop that no stroke answers.</summary>
+    public string? AfterStep()
     {
         if (!laidOut)
         {
@@ -38,7 +39,7 @@ internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, i
         car ??= engine.Objects.FindObjectOfType<CarSpawner>()?.spawnedCar?.GetComponent<Rigidbody>();
         if (car == null)
         {
-            return;
+            return null;
         }
 
         var at = car.Position;
@@ -70,6 +71,11 @@ internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, i
             }
         }
 
+        if (events is [.., { Stop: true } held] && !solution.strokes.Exists(s => s.stop == held.Ordinal))
+        {
+            return $"held at tutorial stop {held.Ordinal}, which no stroke answers";
+        }
+
         if (events.Count >= measureFrom)
         {
             measuredFrom ??= at.Y;
@@ -79,11 +85,13 @@ internal sealed class AttemptWatch(GameEngine engine, SolutionPointer pointer, i
                 closest = MathF.Min(closest, Vector2.Distance(at, g));
             }
         }
+
+        return null;
     }
 
     public AttemptOutcome Outcome(ReplayResult result) => new(
         result.Won, result.Time, result.Stars, result.Bonus, result.Frames, result.Detail, events,
-        float.IsFinite(closest) ? closest : 1000, float.IsFinite(bonusDistance) ? bonusDistance : 1000, rise, (float)engine.Time.Time, areas);
+        float.IsFinite(closest) ? closest : AttemptOutcome.Unmeasured, float.IsFinite(bonusDistance) ? bonusDistance : AttemptOutcome.Unmeasured, rise, (float)engine.Time.Time, areas);
 
     private void LayOut()
     {

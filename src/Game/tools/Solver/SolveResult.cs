@@ -22,7 +22,7 @@ public sealed record SolveResult(string Stage, Candidate? Fastest, Candidate? Wi
         var strokes = best.Plans.Count;
         var bonus = WithBonus is { } b
             ? string.Create(CultureInfo.InvariantCulture, $"bonus taken in {b.Outcome.Time:F2} s")
-            : "bonus not found";
+            : fastest.Outcome.StageHasBonus ? "bonus not found" : "no bonus on the stage";
         return string.Create(
             CultureInfo.InvariantCulture,
             $"{Stage}: solved - fastest {fastest.Outcome.Time:F2} s, {fastest.Outcome.Stars} {(fastest.Outcome.Stars == 1 ? "star" : "stars")}, {bonus}, {strokes} {(strokes == 1 ? "stroke" : "strokes")}, {effort}");

@@ -25,16 +25,26 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
         if (first != null)
         {
             fastest = run.Refine(first, AttemptScore.Win, budget.FastGenerations, 0.06, seed: 2);
-            if (first.Outcome.BonusDistance < 1000)
+            if (first.Outcome.StageHasBonus)
             {
                 var bonus = run.Refine(fastest, AttemptScore.WinWithBonus, budget.BonusGenerations, 0.12, seed: 3);
+                fastest = Faster(fastest, bonus);
+
+                // A bonus off the found way: stroke by stroke again, each first trying for the bonus until it is taken.
+                if (!bonus.Outcome.Bonus && run.FindWin(forBonus: true) is { Outcome.Bonus: true } viaBonus)
+                {
+                    bonus = run.Refine(viaBonus, AttemptScore.WinWithBonus, budget.FastGenerations, 0.06, seed: 4);
+                    fastest = Faster(fastest, bonus);
+                }
+
                 withBonus = bonus.Outcome.Bonus ? bonus : null;
-                fastest = bonus.Outcome.Time < fastest.Outcome.Time ? bonus : fastest;
             }
         }
 
         return new SolveResult(stage, fastest, withBonus, pool.Played - start, clock.Elapsed, run.Failure);
     }
+
+    private static Candidate Faster(Candidate a, Candidate b) => b.Outcome.Time < a.Outcome.Time ? b : a;
 
     /// <summary>A stable seed from the stage name, so runs repeat whatever the process.</summary>
     private static int Seed(string stage, int a, int b)
@@ -55,8 +65,11 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
         /// <summary>Why no win was found, once <see cref="FindWin"/> gave up.</summary>
         public string Failure { get; private set; } = "";
 
-        /// <summary>Stroke by stroke until a win, or null.</summary>
-        public Candidate? FindWin()
+        /// <summary>
+        /// Stroke by stroke until a win, or null. <paramref name="forBonus"/>: until the bonus is taken,
+        /// each stroke is first searched for one that takes it and still lets the car on.
+        /// </summary>
+        public Candidate? FindWin(bool forBonus = false)
         {
             var current = Play([[]], 0)[0];
             var plans = new List<StrokePlan>();
@@ -72,22 +85,22 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
                 }
 
                 var tie = events[next];
+                var onward = forBonus && current.Outcome.BonusDistance > 0 ? SearchStroke(plans, tie, next, areas, forBonus: true) : null;
 
                 // The car gets past this event without a stroke here: the next one may draw.
-                if (!tie.Stop && events.Count > next + 1)
+                if (onward == null && !tie.Stop && events.Count > next + 1)
                 {
                     next++;
                     continue;
                 }
 
-                Candidate? onward = null;
-                if (tie.Stop)
+                if (onward == null && tie.Stop)
                 {
                     var tap = Play([[.. plans, StrokePlan.TapFor(tie, areas)]], next + 1)[0];
                     onward = GetsOn(tap, next) ? tap : null;
                 }
 
-                onward ??= SearchStroke(plans, tie, next, areas);
+                onward ??= SearchStroke(plans, tie, next, areas, forBonus: false);
                 if (onward == null)
                 {
                     Failure = $"no stroke found at {(tie.Stop ? "stop" : "entry")} {tie.Ordinal}";
@@ -148,22 +161,23 @@ public sealed class StageSolver(IAttemptPool pool, SolveBudget budget)
 
         private static bool GetsOn(Candidate c, int next) => c.Outcome.Won || c.Outcome.Events.Count > next + 1;
 
-        private Candidate? SearchStroke(List<StrokePlan> plans, AttemptEvent tie, int next, IReadOnlyList<AreaRect> areas)
+        private Candidate? SearchStroke(List<StrokePlan> plans, AttemptEvent tie, int next, IReadOnlyList<AreaRect> areas, bool forBonus)
         {
+            Func<AttemptOutcome, double> score = forBonus ? AttemptScore.OnWithBonus : AttemptScore.Win;
             var car = new Vector2(tie.X, tie.Y);
             var nearest = areas.Select((a, i) => (a, i)).OrderBy(x => x.a.DistanceTo(car)).ThenBy(x => x.i).Take(AreasPerEvent).ToList();
             foreach (var (area, index) in nearest)
             {
                 foreach (var (start, spread, generations) in Starts(tie.Heading))
                 {
-                    var search = new CrossEntropySearch(start, spread, Seed(stage, next, (index * 8) + generations));
+                    var search = new CrossEntropySearch(start, spread, Seed(stage, next, (index * 8) + generations + (forBonus ? 100 : 0)));
                     for (var g = 0; g < generations && !OutOfBudget; g++)
                     {
                         var samples = search.Sample(budget.Population, withMean: g == 0);
                         var played = Play([.. samples.Select(s => (IReadOnlyList<StrokePlan>)[.. plans, StrokePlan.CurveIn(tie, area, s)])], next + 1);
-                        var scores = played.Select(p => AttemptScore.Win(p.Outcome)).ToList();
+                        var scores = played.Select(p => score(p.Outcome)).ToList();
                         var top = Enumerable.Range(0, played.Count).MaxBy(i => scores[i]);
-                        if (GetsOn(played[top], next))
+                        if (GetsOn(played[top], next) && (!forBonus || played[top].Outcome.BonusDistance == 0))
                         {
                             return played[top];
                         }
