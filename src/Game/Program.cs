@@ -37,7 +37,7 @@ var shortcuts = new Option<string[]>("--shortcuts")
     AllowMultipleArgumentsPerToken = true,
 };
 var jobs = new Option<int?>("--jobs") { Description = "With --solve-stages or --shortcuts: games played at once (default: one per core)" };
-var evaluations = new Option<int?>("--evaluations") { Description = "With --solve-stages or --shortcuts: attempts per stage at most (default 3000)" };
+var evaluations = new Option<int?>("--evaluations") { Description = "With --solve-stages or --shortcuts: attempts per stage at most (default 4000)" };
 var content = new Option<string?>("--content")
 {
     Description = "With --solve-stages or --shortcuts: the content folder to read and write (default: src/Game/content from the repository root, else the built content)",

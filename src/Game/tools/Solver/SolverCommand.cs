@@ -19,9 +19,9 @@ public static class SolverCommand
         }
 
         var jobs = options.Jobs ?? Environment.ProcessorCount;
-        if (jobs < 1)
+        if (jobs < 1 || options.Evaluations < 1)
         {
-            throw new LaunchException("--jobs: give at least 1");
+            throw new LaunchException(jobs < 1 ? "--jobs: give at least 1" : "--evaluations: give at least 1");
         }
 
         var budget = new SolveBudget(Evaluations: options.Evaluations);
