@@ -21,7 +21,7 @@ public static class ShortcutReport
     private const int MaxStraightStrokes = 4;
 
     /// <summary>Sample positions across a drawing area, each way.</summary>
-    private static readonly double[] Grid = [0.05, 0.35, 0.65, 0.95];
+    private static readonly double[] Grid = [0, 1 / 3.0, 2 / 3.0, 1];
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
