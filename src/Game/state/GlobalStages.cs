@@ -176,4 +176,7 @@ public sealed class GlobalStages : Component
         loadSave();
         AdManager.Initialize();
     }
+
+    /// <summary>The object that lives from start-up to quit also sees the last telemetry off.</summary>
+    protected override void OnApplicationQuit() => DataSender.FinishRequests();
 }
