@@ -15,6 +15,15 @@ internal static class ImageFile
     public const int MaxTextureSize = 4096;
 
     /// <summary>
+    /// Pictures draw only what their own file holds: images and elements from elsewhere (a web
+    /// address, another local file) are refused, never fetched, and draw nothing.
+    /// </summary>
+    private static readonly SvgParameters OwnContentOnly = new(null, null, null, new SvgDocumentLoadOptions
+    {
+        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+    });
+
+    /// <summary>
     /// A texture for the file: SVG rasterised at <paramref name="resolution"/> texture pixels per
     /// SVG unit (lowered if the result would be too large), PNG at its own pixels. Returns the
     /// texture and the resolution used.
@@ -34,15 +43,6 @@ internal static class ImageFile
         var info = codec.Info;
         return (new Texture(info.Width, info.Height, () => DecodePng(file, info.Width, info.Height)), 1);
     }
-
-    /// <summary>
-    /// Pictures draw only what their own file holds: images and elements from elsewhere (a web
-    /// address, another local file) are refused, never fetched, and draw nothing.
-    /// </summary>
-    private static readonly SvgParameters OwnContentOnly = new(null, null, null, new SvgDocumentLoadOptions
-    {
-        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
-    });
 
     private static SKPicture? LoadSvg(SKSvg svg, string file)
     {
