@@ -57,6 +57,24 @@ public sealed class HostileContentTests
         Assert.Equal("Play now", new Language(Language.ResourceName, "English").getString("playText"));
     }
 
+    [Theory]
+    [InlineData("named pipe", "it is a device or pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a device or pipe, not a regular file")]
+    [InlineData("larger than 16 MB", "it is larger than 16 MB")]
+    [InlineData("dangling link", "it cannot be opened (No such file or directory)")]
+    public void A_pointer_script_that_is_not_a_file_ends_the_game_with_one_line(string kind, string why)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "input.json");
+        HostileEntries.Plant(kind, script);
+
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "3", "--data-dir", folder, "--input", script);
+
+        Assert.Equal(1, exitCode);
+        Assert.EndsWith($"inkline: broken content: {script}: cannot read the pointer script: {why}", output.Trim(), StringComparison.Ordinal);
+    }
+
     /// <summary>A 4 by 4 opaque red PNG.</summary>
     private static byte[] RedPng()
     {

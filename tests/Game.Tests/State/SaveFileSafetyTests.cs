@@ -70,4 +70,45 @@ public sealed class SaveFileSafetyTests
         Assert.Equal(Progress(10).Select(Describe), SaveGame.loadData<StageData[]>("/stageData")!.Select(Describe));
         Assert.False(File.Exists(game.DataFolder + "/stageData.tmp"));
     }
+
+    [Fact]
+    public void The_log_is_never_written_through_a_link_planted_in_its_place()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        var victim = dataFolder + ".victim";
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(dataFolder + "/Player.log", victim);
+
+        using (var game = new GameHost(dataFolder))
+        {
+            game.Engine.Log.Write("a line");
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(dataFolder + "/Player.log").LinkTarget);
+        Assert.Contains("a line", File.ReadAllLines(dataFolder + "/Player.log"));
+    }
+
+    /// <summary>The game's own start-up saves the settings; strace shows how the file reaches the disk.</summary>
+    [StraceFact]
+    public void A_save_goes_to_a_new_temporary_file_and_the_folder_is_flushed_after_the_rename()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+        var trace = dataFolder + ".strace";
+        HostileEntries.Run(
+            "strace", "-f", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", trace,
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "inkline.dll"),
+            "--headless", "--frames", "3", "--data-dir", dataFolder);
+        var calls = File.ReadAllLines(trace).Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..].Trim()).ToList();
+
+        var create = calls.First(c => c.StartsWith("openat(", StringComparison.Ordinal) && c.Contains($"\"{dataFolder}/settings.tmp\"", StringComparison.Ordinal));
+        var rename = calls.FindIndex(c => c.StartsWith("rename", StringComparison.Ordinal) && c.Contains($"\"{dataFolder}/settings\"", StringComparison.Ordinal));
+        var folder = calls.FindIndex(rename, c => c.StartsWith("openat(", StringComparison.Ordinal) && c.Contains($"\"{dataFolder}\"", StringComparison.Ordinal));
+
+        Assert.Contains("O_EXCL", create, StringComparison.Ordinal);
+        Assert.True(rename >= 0 && folder > rename, "the folder is not opened after the rename");
+        var descriptor = calls[folder][(calls[folder].LastIndexOf('=') + 1)..].Trim();
+        Assert.Contains(calls.Skip(folder), c => c.StartsWith($"fsync({descriptor})", StringComparison.Ordinal));
+    }
 }
