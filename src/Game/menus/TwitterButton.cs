@@ -6,7 +6,7 @@ namespace Inkline.Menus;
 /// <summary>
 /// The social-page button: opens the address of the "socialPageUrl" setting in the desktop's
 /// browser. With no page set (empty, not a web address, or a placeholder of the reserved example
-/// domains) the button is not shown.
+/// domains) the button's row is not shown.
 /// </summary>
 public sealed class TwitterButton : Component
 {
@@ -26,7 +26,7 @@ public sealed class TwitterButton : Component
         if (!IsPageSet(Engine.Config.GetString(AddressSetting)))
         {
             Engine.Log.Write($"No social page is set ({AddressSetting}); the Follow us button is hidden");
-            SceneObject.SetActive(false);
+            (SceneObject.Parent ?? SceneObject).SetActive(false);
         }
     }
 }
