@@ -41,7 +41,7 @@ public sealed class ContentException : Exception
     /// wrong kind or out of range, a truncated picture): the file is at fault, not the program.
     /// </summary>
     public static bool IsFileFault(Exception e) =>
-        e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or InvalidOperationException
+        e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or ArgumentException or InvalidOperationException
             or System.Text.Json.JsonException or System.Xml.XmlException or OverflowException or KeyNotFoundException or IndexOutOfRangeException;
 
     private static string Format(string file, string objectPath, string fault) =>
