@@ -145,7 +145,7 @@ public sealed class GlobalStages : Component
     private static void ReportScenesNotInBuild(GameEngine engine, StageData[] loaded)
     {
         var build = engine.Scenes.Build;
-        var foreign = Enumerable.Range(0, loaded.Length)
+        var foreign = Enumerable.Range(0, Math.Min(loaded.Length, build.Count - FirstStageBuildIndex))
             .Where(i => loaded[i].getScene() is { } scene && build.IndexOf(scene) < 0)
             .Select(i => $"{i} ('{loaded[i].getScene()}')")
             .ToList();
