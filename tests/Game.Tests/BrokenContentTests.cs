@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Inkline.Engine.Content;
+using Inkline.Engine.Rendering;
 using Inkline.Tests.State.Support;
 using Inkline.Tests.Support;
 
@@ -30,6 +31,19 @@ public sealed class BrokenContentTests
         Assert.StartsWith(file + ": ", error.Message, StringComparison.Ordinal);
         Assert.EndsWith(fault, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void A_truncated_font_is_a_content_error_when_it_loads_not_when_a_label_is_first_drawn()
+    {
+        var content = ContentCopy.Create(0, new Dictionary<string, string>());
+        var font = Path.Combine(content, "Fonts", "Quicksand-Bold.ttf");
+        File.WriteAllBytes(font, File.ReadAllBytes(font)[..100]);
+        using var game = new GameHost(contentRoot: content);
+
+        var error = Assert.Throws<ContentException>(() => game.Engine.Resources.Load<FontAsset>("Fonts/Quicksand-Bold"));
+
+        Assert.Equal("Fonts/Quicksand-Bold.ttf: not a TrueType font", error.Message);
     }
 
     private static string Break(string text, string breakage) => breakage switch
