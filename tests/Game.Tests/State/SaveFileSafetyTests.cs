@@ -46,7 +46,7 @@ public sealed class SaveFileSafetyTests
 
             Assert.Equal((null, null), (first, second));
             Assert.Equal("not a save", File.ReadAllText(path));
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.Equal([path], Directory.GetFiles(game.DataFolder, "playerData*"));
             Assert.StartsWith("Not saved: /playerData (GlobalShop+ShopSave) - ", log.Lines.Single(l => l.StartsWith("Not saved", StringComparison.Ordinal)), StringComparison.Ordinal);
             Assert.Equal([new SaveNotice("/playerData", null)], SaveNotices.TakeAll());
         }

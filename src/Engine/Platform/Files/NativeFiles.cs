@@ -4,7 +4,8 @@ namespace Inkline.Engine.Platform.Files;
 
 /// <summary>
 /// The few POSIX calls .NET does not offer: opening without blocking (a FIFO would wait for a
-/// writer), telling a regular file from a device, and flushing a folder's entries to the disk.
+/// writer), telling a regular file from a device, renaming without falling back to a copy, and
+/// flushing a folder's entries to the disk.
 /// </summary>
 internal static class NativeFiles
 {
@@ -79,6 +80,14 @@ internal static class NativeFiles
             _ = Close(fd);
         }
     }
+
+    /// <summary>Renames an entry of any kind in one step, never by copying; the error, or null.</summary>
+    public static string? RenameEntry(string from, string to) =>
+        Rename(from, to) == 0 ? null : Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+
+    [DllImport("libc", EntryPoint = "rename", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int Rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -24,6 +24,33 @@ public static class RegularFiles
     /// <summary>True when some entry stands at the path: a file, a folder, a device or a link (even a broken one).</summary>
     public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
+    /// <summary>
+    /// Renames whatever stands at <paramref name="path"/> (a file, a folder, a link, a pipe) in one
+    /// step; an entry that cannot be renamed stays as it is and nothing is copied. Throws
+    /// <see cref="IOException"/> when it could not be renamed.
+    /// </summary>
+    public static void Rename(string path, string target)
+    {
+        if (!NativeFiles.Available)
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
+            return;
+        }
+
+        if (NativeFiles.RenameEntry(path, target) is { } fault)
+        {
+            throw new IOException($"{path} cannot be renamed ({fault})");
+        }
+    }
+
     /// <summary>Flushes a folder's entries to the disk, so a file renamed into it survives a power cut; false if it could not.</summary>
     public static bool FlushFolder(string folder) => !NativeFiles.Available || NativeFiles.FlushFolder(folder);
 

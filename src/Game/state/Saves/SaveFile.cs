@@ -44,15 +44,7 @@ internal static class SaveFile
 
         try
         {
-            if (Directory.Exists(path) && !File.Exists(path))
-            {
-                Directory.Move(path, target);
-            }
-            else
-            {
-                File.Move(path, target);
-            }
-
+            RegularFiles.Rename(path, target);
             return Path.GetFileName(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
