@@ -6,6 +6,7 @@ using Inkline.State;
 using Inkline.Tests.Stage;
 using Inkline.Tests.Support;
 using Inkline.Tools.Solver;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Tools;
 

@@ -4,6 +4,7 @@ using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tools.Solver;
 

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Inkline.Engine.Core;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tools.Solver;
 

@@ -1,5 +1,6 @@
 using Inkline.Engine.Core;
 using Inkline.Stage.Replay;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tools.Solver;
 
