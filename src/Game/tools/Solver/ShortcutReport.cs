@@ -22,7 +22,7 @@ public static class ShortcutReport
     private const int MaxStraightStrokes = 4;
 
     /// <summary>Sample positions across a drawing area, each way.</summary>
-    private static readonly double[] Grid = [0, 1 / 3.0, 2 / 3.0, 1];
+    private static readonly double[] Grid = [0, 0.25, 0.5, 0.75, 1];
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
