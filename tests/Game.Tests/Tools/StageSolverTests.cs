@@ -79,7 +79,7 @@ public sealed class StageSolverTests : IDisposable
     }
 
     [Fact]
-    public void A_name_outside_the_build_or_a_folder_without_content_is_refused()
+    public void A_name_outside_the_build_a_folder_without_content_and_options_that_do_not_go_together_are_refused()
     {
         int Solve(SolverOptions options, TextWriter output) =>
             SolverCommand.Run(options, (root, data) => Launcher.QuietOptions(new LaunchOptions(), data, root), [], output);
@@ -88,8 +88,16 @@ public sealed class StageSolverTests : IDisposable
         Assert.Equal(1, Solve(new SolverOptions { Solve = ["NoSuchStage"], Jobs = 1, Content = content }, output));
         Assert.Equal("NoSuchStage: NOT solved - no stage of that name in the build", output.ToString().Trim());
 
-        var refused = Assert.Throws<LaunchException>(() => Solve(new SolverOptions { Solve = [], Content = Path.Combine(content, "Scenes") }, TextWriter.Null));
-        Assert.Contains("is not a content folder", refused.Message, StringComparison.Ordinal);
+        foreach (var (options, message) in new[]
+        {
+            (new SolverOptions { Solve = [], Content = Path.Combine(content, "Scenes") }, "is not a content folder"),
+            (new SolverOptions { Write = true, Content = content }, "--write goes with --solve-stages"),
+            (new SolverOptions { Solve = [], Shortcuts = [], Content = content }, "give one of them"),
+        })
+        {
+            var refused = Assert.Throws<LaunchException>(() => Solve(options, TextWriter.Null));
+            Assert.Contains(message, refused.Message, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>The stage file with its hint markers taken out and star limits that no time would follow.</summary>

@@ -19,6 +19,11 @@ public static class SolverCommand
             return SolveWorker.Run(OptionsFor);
         }
 
+        if (options.Solve == null == (options.Shortcuts == null) || (options.Write && options.Solve == null))
+        {
+            throw new LaunchException(options.Write && options.Solve == null ? "--write goes with --solve-stages" : "--solve-stages and --shortcuts: give one of them");
+        }
+
         var jobs = options.Jobs ?? Environment.ProcessorCount;
         if (jobs < 1 || options.Evaluations < 1)
         {

@@ -27,7 +27,7 @@ public sealed class SolverOptions
     /// <summary>This process is a worker of another solver.</summary>
     public bool Worker { get; init; }
 
-    public bool Asked => Solve != null || Shortcuts != null || Worker;
+    public bool Asked => Solve != null || Shortcuts != null || Worker || Write;
 
     /// <summary>The content folder in use: <see cref="Content"/>, else the source content when present, else the built content.</summary>
     public string ContentRoot()
