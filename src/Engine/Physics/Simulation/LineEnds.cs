@@ -7,16 +7,21 @@ namespace Inkline.Engine.Physics.Simulation;
 
 /// <summary>
 /// Rounds off the open ends of edge chains for wheels. A circle touching a chain's first or last
-/// point gets its push straight from that point, so a wheel that lands just behind the start of a
-/// line is pushed backwards, almost level, and can be held there at a dead stop. Here such a push
-/// is tilted up to at least <see cref="MinElevation"/> above the line's direction, on the wheel's
-/// side: the wheel rides over the tip as over a short ramp. Only the direction changes, never the
-/// depth, so nothing passes through the line that did not before.
+/// point gets its push straight from that point, so a wheel that meets the start of a line raised
+/// a little above its road is pushed backwards, almost level: it loses half its speed, is kicked
+/// up, or is held there at a dead stop. Here such a push is tilted up to at least
+/// <see cref="MinElevation"/> from the line's direction, on the wheel's side (against gravity
+/// when the wheel's centre is level with the line): the wheel rides onto the tip as onto a gentle
+/// ramp, lifted by the solver's overlap correction rather than by an impulse. Only the direction
+/// changes, never the depth, so nothing passes through the line that did not before.
 /// </summary>
 internal static class LineEnds
 {
     /// <summary>The flattest push an open end gives a circle, in radians from the line's direction.</summary>
-    public const float MinElevation = MathF.PI / 4;
+    public const float MinElevation = 80 * MathF.PI / 180;
+
+    /// <summary>A wheel centre this close to the line's level counts as level with it.</summary>
+    private const float TieHeight = 0.01f;
 
     public static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
@@ -44,7 +49,9 @@ internal static class LineEnds
         var outward = Vector2.Normalize(end - inner);
         var side = new Vector2(-outward.Y, outward.X);
         var height = Vector2.Dot(offset, side);
-        if (height < 0)
+        var down = contact.FixtureA.Body.GetLocalVector(contact.FixtureA.Body.World.Gravity).ToNumerics();
+        var flip = MathF.Abs(height) < TieHeight ? Vector2.Dot(side, down) > 0 : height < 0;
+        if (flip)
         {
             side = -side;
             height = -height;
