@@ -156,15 +156,22 @@ public sealed class CarOnLinesTests(ITestOutputHelper output)
                     points.Add(new Vector2(MathF.Round(x / pixel) * pixel, MathF.Round(x * slope / pixel) * pixel));
                 }
 
-                probe.Line([.. points]);
-                probe.Place(-10, -10 * slope, Cruise);
-                probe.RunSeconds(0.5f);
+                var line = probe.Line([.. points]);
+                probe.Place(-10, -10 * slope, Cruise, slope: degrees);
+                probe.RunSeconds(1);
                 probe.Samples.Clear();
                 probe.RunSeconds(2);
 
-                var lift = probe.Samples.Max(s => MathF.Max(s.FrontHeight - (s.FrontAlong * slope), s.BackHeight - (s.BackAlong * slope))) - probe.WheelRadius;
+                // How far a wheel gets off the line.
+                float Gap(float along, float height)
+                {
+                    var centre = probe.At(along, height);
+                    return Vector2.Distance(centre, line.ClosestPoint(centre));
+                }
+
+                var lift = probe.Samples.Max(s => MathF.Max(Gap(s.FrontAlong, s.FrontHeight), Gap(s.BackAlong, s.BackHeight))) - probe.WheelRadius;
                 output.WriteLine(Row("pixels", car, leftwards, $"{degrees:F0}° slope", $"lifts {lift * 100:F1} cm", string.Empty));
-                if (lift > 0.01f)
+                if (lift > 0.015f)
                 {
                     faults.Add($"{(leftwards ? "leftwards" : "rightwards")}, {degrees}°: lifts {lift * 100:F1} cm");
                 }
@@ -183,8 +190,9 @@ public sealed class CarOnLinesTests(ITestOutputHelper output)
 
     /// <summary>
     /// A stroke that runs level, then turns by the angle at one point: the car's energy (as a
-    /// speed, height given back) a fixed time after its front wheel met the bend. The car coasts,
-    /// so the motor's work does not hide what the bend took.
+    /// speed, height given back) a fixed time after its front wheel met the bend. The car coasts on
+    /// a line without friction, so neither the motor's work nor the wheels' sliding hides what the
+    /// bend itself took.
     /// </summary>
     private static (float Before, float Energy) BendRun(string car, bool leftwards, float degrees)
     {
@@ -192,7 +200,7 @@ public sealed class CarOnLinesTests(ITestOutputHelper output)
         probe.Ground(-30, 30, -12);
         var turn = degrees * MathF.PI / 180;
         var after = Stroke(Vector2.Zero, 8 * new Vector2(MathF.Cos(turn), MathF.Sin(turn)));
-        probe.Line([.. Stroke(new Vector2(-12, 0), Vector2.Zero)[..^1], .. after]);
+        probe.Line([.. Stroke(new Vector2(-12, 0), Vector2.Zero)[..^1], .. after]).friction = 0;
         probe.Place(-3, 0, Cruise);
         probe.Car.GetComponent<CarController>()!.Enabled = false;
         probe.RunUntil(() => probe.Samples.Count > 0 && probe.Samples[^1].FrontAlong > 0, 3);

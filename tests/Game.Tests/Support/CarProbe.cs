@@ -81,12 +81,16 @@ public sealed class CarProbe : IDisposable
         return edge;
     }
 
-    /// <summary>Puts the car at layout x with its wheels on a surface at height <paramref name="surface"/> (plus <paramref name="lift"/>), moving at <paramref name="speed"/>.</summary>
-    public void Place(float x, float surface, float speed = 0, float lift = 0)
+    /// <summary>
+    /// Puts the car at layout x with its wheels on a surface at height <paramref name="surface"/>
+    /// (plus <paramref name="lift"/>) that climbs at <paramref name="slope"/> degrees, moving along it at <paramref name="speed"/>.
+    /// </summary>
+    public void Place(float x, float surface, float speed = 0, float lift = 0, float slope = 0)
     {
-        Car.Transform.Position = new Vector3(At(x, surface + RideHeight + lift), 0);
-        Car.Transform.EulerAngles = new Vector3(0, Direction < 0 ? 180 : 0, 0);
-        Body.Velocity = new Vector2(speed * Direction, 0);
+        var turn = slope * MathF.PI / 180;
+        Car.Transform.Position = new Vector3(At(x - (RideHeight * MathF.Sin(turn)), surface + (RideHeight * MathF.Cos(turn)) + lift), 0);
+        Car.Transform.EulerAngles = new Vector3(0, Direction < 0 ? 180 : 0, slope * Direction);
+        Body.Velocity = new Vector2(speed * MathF.Cos(turn) * Direction, speed * MathF.Sin(turn));
         Body.AngularVelocity = 0;
         Samples.Clear();
     }
