@@ -40,6 +40,7 @@ internal sealed class ChainBuild
     private readonly List<Corner> corners = [];
     private readonly List<int> dependsOn = [];
     private readonly List<int> owners = [];
+    private readonly List<Vector2> redone = [];
     private int end = -1;
     private Vector2 up = Vector2.UnitY;
 
@@ -95,6 +96,8 @@ internal sealed class ChainBuild
             kept--;
         }
 
+        redone.Clear();
+        redone.AddRange(CollectionsMarshal.AsSpan(Points)[kept..]);
         Points.RemoveRange(kept, Points.Count - kept);
         dependsOn.RemoveRange(kept, dependsOn.Count - kept);
         owners.RemoveRange(kept, owners.Count - kept);
@@ -111,7 +114,14 @@ internal sealed class ChainBuild
             Emit(placed[end], Tail, corners.Count);
         }
 
-        return kept;
+        // Points built again where they were (the old end, now a corner) keep their edges.
+        var unchanged = 0;
+        while (kept + unchanged < Points.Count && unchanged < redone.Count && Points[kept + unchanged] == redone[unchanged])
+        {
+            unchanged++;
+        }
+
+        return kept + unchanged;
     }
 
     /// <summary>Goes on from the last corner that still holds: each run that stays straight ends in a corner, the last point is the chain's end.</summary>
@@ -137,7 +147,7 @@ internal sealed class ChainBuild
                 continue;
             }
 
-            if (end >= 0 && (j - anchor > MaxRun || !Straight(anchor, j, straighten)))
+            if (end >= 0 && (straighten <= 0 || j - anchor > MaxRun || !Straight(anchor, j, straighten)))
             {
                 corners.Add(new Corner(end, j));
                 end = Vector2.DistanceSquared(placed[j], placed[end]) <= MinEdgeLength * MinEdgeLength ? -1 : j;

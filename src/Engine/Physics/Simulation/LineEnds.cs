@@ -23,13 +23,24 @@ internal static class LineEnds
     /// <summary>A wheel centre this close to the line's level counts as level with it.</summary>
     private const float TieHeight = 0.01f;
 
+    /// <summary>A wheel whose centre is nearer a line than this share of its radius had the line drawn through it.</summary>
+    private const float DrawnThrough = 0.5f;
+
     public static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
         ref var manifold = ref contact.Manifold;
-        if (manifold.Type != ManifoldType.Circles
-            || contact.FixtureA.Shape is not EdgeShape edge
-            || contact.FixtureB.Shape is not CircleShape
-            || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
+        if (contact.FixtureA.Shape is not EdgeShape edge || contact.FixtureB.Shape is not CircleShape circle || manifold.PointCount == 0)
+        {
+            return;
+        }
+
+        if (manifold.Type == ManifoldType.FaceA)
+        {
+            LiftOut(contact, ref manifold, circle.Radius);
+            return;
+        }
+
+        if (manifold.Type != ManifoldType.Circles || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
         {
             return;
         }
@@ -67,6 +78,28 @@ internal static class LineEnds
         manifold.Type = ManifoldType.FaceA;
         manifold.LocalNormal = normal.ToAether();
         manifold.LocalPoint = (centre - (normal * distance)).ToAether();
+    }
+
+    /// <summary>
+    /// A line drawn through a wheel, with its centre just below the line, would push it down and
+    /// trap it under the line, though the player drew the line under the car: it is pushed out on
+    /// top instead. A wheel that only touches a line from below keeps its push.
+    /// </summary>
+    private static void LiftOut(Contact contact, ref Manifold manifold, float radius)
+    {
+        var body = contact.FixtureA.Body;
+        var normal = manifold.LocalNormal.ToNumerics();
+        var down = body.GetLocalVector(body.World.Gravity).ToNumerics();
+        if (Vector2.Dot(normal, down) <= 0)
+        {
+            return;
+        }
+
+        var centre = body.GetLocalPoint(contact.FixtureB.Body.GetWorldPoint(manifold.Points[0].LocalPoint)).ToNumerics();
+        if (Vector2.Dot(centre - manifold.LocalPoint.ToNumerics(), normal) < DrawnThrough * radius)
+        {
+            manifold.LocalNormal = (-normal).ToAether();
+        }
     }
 
     /// <summary>Whether the touched point is an end of the chain, with no neighbour beyond it; <paramref name="inner"/> is the segment's other point.</summary>
