@@ -223,10 +223,10 @@ internal sealed class ChainBuild
         }
 
         var centre = c - (u * reach) + (inward * radius);
+        var spoke = -inward;
         for (var i = 0; i <= steps; i++)
         {
             var (sin, cos) = MathF.SinCos(turn * i / steps);
-            var spoke = -inward;
             Emit(centre + (radius * new Vector2((spoke.X * cos) - (spoke.Y * sin), (spoke.X * sin) + (spoke.Y * cos))), dependency, k);
         }
     }
