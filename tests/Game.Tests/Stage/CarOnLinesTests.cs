@@ -98,7 +98,7 @@ public sealed class CarOnLinesTests(ITestOutputHelper output)
                 var cost = reference.Energy - run.Energy;
                 var expected = run.Before * (1 - MathF.Cos(degrees * MathF.PI / 180));
                 output.WriteLine(Row("bend", car, leftwards, $"{degrees:+0;-0}°", $"costs {cost:F2} m/s", $"a point mass {expected:F2}"));
-                if (degrees > 0 && cost > (1.5f * expected) + 0.05f)
+                if (degrees > 0 && cost > (1.15f * expected) + 0.03f)
                 {
                     faults.Add($"{(leftwards ? "leftwards" : "rightwards")}, {degrees}°: costs {cost:F2} m/s, a point mass {expected:F2}");
                 }
