@@ -42,12 +42,12 @@ public sealed class StuckPrompt : Component
     {
         controller = Engine.Objects.FindObjectOfType<StageController>();
         spawner = Engine.Objects.FindObjectOfType<CarSpawner>();
-        goal = Engine.Objects.FindWithTag("EndTag");
         Show(false);
     }
 
     protected override void OnFrame()
     {
+        goal ??= Engine.Objects.FindWithTag("EndTag");
         if (controller == null || spawner?.spawnedCar is not { } car || goal == null)
         {
             return;
