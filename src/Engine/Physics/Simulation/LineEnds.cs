@@ -14,6 +14,8 @@ namespace Inkline.Engine.Physics.Simulation;
 /// when the wheel's centre is level with the line): the wheel rides onto the tip as onto a gentle
 /// ramp, lifted by the solver's overlap correction rather than by an impulse. Only the direction
 /// changes, never the depth, so nothing passes through the line that did not before.
+/// A line drawn right through a wheel is the other case where the plain push goes the wrong way;
+/// see <see cref="LiftOut"/>.
 /// </summary>
 internal static class LineEnds
 {
