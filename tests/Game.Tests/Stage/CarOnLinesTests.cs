@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkline.Stage;
+using Inkline.Stage.Replay;
 using Inkline.Tests.Support;
 using Xunit.Abstractions;
 
@@ -179,6 +180,23 @@ public sealed class CarOnLinesTests(ITestOutputHelper output)
         }
 
         Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData(0.18f)]
+    [InlineData(0.2f)]
+    [InlineData(0.22f)]
+    public void Stage6_still_wins_with_its_first_ramp_drawn_up_to_a_wheel_radius_above_the_ground(float raised)
+    {
+        using var play = new StagePlay("Stage6", beforeLoad: game =>
+        {
+            var recorded = game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage6")!;
+            var first = recorded.strokes[0];
+            var solution = new StageSolution { strokes = [new SolutionStroke { entry = first.entry, frame = first.frame, points = [.. first.points.Select(p => p + new Vector2(0, raised))] }, .. recorded.strokes.Skip(1)] };
+            game.Engine.Input.Source = new SolutionPointer(solution);
+        });
+        play.RunUntil(() => play.Controller.stageWon || play.Controller.trial > 1, maxSeconds: 120);
+        Assert.True(play.Controller.stageWon, $"lost with the ramp {raised} up");
     }
 
     /// <summary>Points every 0.15 from a to b, as a steady stroke leaves them.</summary>
