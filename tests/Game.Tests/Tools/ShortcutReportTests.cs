@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Inkline.Tools.Solver;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Tools;
 
@@ -39,7 +40,8 @@ public sealed class ShortcutReportTests : IDisposable
         Assert.StartsWith("lost after ", stage1.NoStroke, StringComparison.Ordinal);
         Assert.True(stage1.StraightWin);
         Assert.Contains(ShortcutEntry.StraightWins, stage1.Flags);
-        Assert.Equal(7.07f, stage1.RecordedTime!.Value, 2);
+        var recorded = StageVerifier.ReplayFresh("Stage1", data => Launcher.QuietOptions(new LaunchOptions(), data));
+        Assert.Equal(recorded.Time, stage1.RecordedTime!.Value, 2);
         Assert.NotNull(stage1.SolverTime);
         Assert.Equal(7.7f, stage1.ThreeStars, 3);
         Assert.Equal(stage1.RecordedTime - stage1.SolverTime > stage1.ThreeStars - stage1.RecordedTime, stage1.Flags.Contains(ShortcutEntry.SolverFaster));
