@@ -1,6 +1,7 @@
 using Inkline.Elements;
 using Inkline.Menus;
 using Inkline.Services;
+using Inkline.Stage;
 using Inkline.State;
 
 namespace Inkline;
@@ -20,5 +21,6 @@ public static class GameStatics
         DataSender.Reset();
         SceneLoader.onEventCallback = null;
         SlowdownTrigger.insideSlowdown = false;
+        StageControllerLink.Reset();
     }
 }

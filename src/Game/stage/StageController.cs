@@ -31,7 +31,11 @@ public sealed class StageController : Component
     private const int StarsPerGroup = 90;
     private const int StagesPerGroup = 30;
 
-    private static readonly string[] RespawnTags = ["SlowDownTag", "BonusTag", "CarRotatorTag", "JumpPadTag", "SpeedBoostTag", "EndTag"];
+    /// <summary>
+    /// The tags of the one-shot elements, in the order they are gathered at stage start: a loss
+    /// deactivates and reactivates them, which re-arms an element that switched itself off.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RespawnTags = ["SlowDownTag", "BonusTag", "CarRotatorTag", "JumpPadTag", "SpeedBoostTag", "EndTag"];
 
     private static readonly string[] GroupCars = ["ShopConfig/Cars/smallCar", "ShopConfig/Cars/Trabant", "ShopConfig/Cars/FinalCar"];
 
@@ -252,7 +256,6 @@ public sealed class StageController : Component
     }
 
     private SceneObject? CanvasPrefab => Engine.Objects.Find("CanvasPrefab");
-
 
     private BallsControllerUwU? Settings => Engine.Objects.FindObjectOfType<BallsControllerUwU>();
 
