@@ -207,12 +207,12 @@ public sealed class MenuButtonUI : Component
     /// <summary>Deletes the progress and the garage (the settings stay) and brings back a fresh menu.</summary>
     public void deleteSaveButtonUI()
     {
-        SaveGame.deleteData("/stageData");
-        SaveGame.deleteData("/playerData");
+        GlobalStages.DeleteSave(Engine);
+        GlobalShop.DeleteSave(Engine);
         SceneLoader.ReloadMenu();
 
         // Still this frame, before the menu reloads: a new game, so it shows the new-player buttons.
-        GlobalStages.loadSave();
+        GlobalStages.loadSave(Engine);
     }
 
     /// <summary>Developer aid: every stage won with one star and no bonus, saved, and a fresh menu.</summary>
@@ -226,7 +226,7 @@ public sealed class MenuButtonUI : Component
             stage.setTrackRating(1);
         }
 
-        SaveGame.saveData(GlobalStages.getStageDataArr(), "/stageData");
+        GlobalStages.Save(Engine);
         SceneLoader.ReloadMenu();
     }
 

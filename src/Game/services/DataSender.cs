@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkline.Engine.Core;
+using Inkline.Engine.Platform;
 
 namespace Inkline.Services;
 
@@ -15,9 +16,17 @@ public static class DataSender
     public static string? URL;
 
     /// <summary>Starts the request and returns at once; the task ends when it is done, failed or not.</summary>
-    public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
+    public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
+        Send(GameEngine.Current!, userId, stageIndex, completionTime, trial, bonusPoint);
+
+    /// <summary>Reports a won stage for this installation (its anonymous id); see <see cref="SendData"/>.</summary>
+    public static Task SendWin(GameEngine engine, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
+        Send(engine, InstallationId.Get(engine.DataFolder), stageIndex, completionTime, trial, bonusPoint);
+
+    internal static void Reset() => URL = null;
+
+    private static Task Send(GameEngine engine, string userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
     {
-        var engine = GameEngine.Current!;
         URL ??= engine.Config.GetString("telemetryUrl");
         if (string.IsNullOrWhiteSpace(URL))
         {
@@ -41,6 +50,4 @@ public static class DataSender
             log.Write("Data send");
         });
     }
-
-    internal static void Reset() => URL = null;
 }

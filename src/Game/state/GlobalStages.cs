@@ -21,12 +21,13 @@ public sealed class GlobalStages : Component
     /// <summary>True when the last load found no save file (a new game) until the next win is saved.</summary>
     public static bool isNewSave;
 
-    public static void loadSave()
+    public static void loadSave() => loadSave(GameEngine.Current!);
+
+    public static void loadSave(GameEngine engine)
     {
-        var engine = GameEngine.Current!;
         var build = engine.Scenes.Build;
         var sceneStages = Math.Max(0, build.Count - FirstStageBuildIndex);
-        var loaded = SaveGame.loadData<StageData[]>(SaveFile);
+        var loaded = SaveGame.loadData<StageData[]>(engine, SaveFile);
         if (loaded == null)
         {
             isNewSave = true;
@@ -54,6 +55,19 @@ public sealed class GlobalStages : Component
             stageDatas[i] = new StageData(build.NameOf(i + FirstStageBuildIndex));
         }
     }
+
+    /// <summary>Writes every stage's progress to "/stageData".</summary>
+    public static void Save(GameEngine engine) => SaveGame.saveData(engine, stageDatas, SaveFile);
+
+    /// <summary>Saves the progress after a win, also the tutorial's: from now on the game is no longer new.</summary>
+    public static void SaveWin(GameEngine engine)
+    {
+        Save(engine);
+        isNewSave = false;
+    }
+
+    /// <summary>Deletes the saved progress; the progress in memory stays until the next load.</summary>
+    public static void DeleteSave(GameEngine engine) => SaveGame.deleteData(engine, SaveFile);
 
     public static StageData[] getStageDataArr() => stageDatas;
 
@@ -140,7 +154,7 @@ public sealed class GlobalStages : Component
         Engine.Time.TargetFrameRate = 60;
         globalExist = true;
         Engine.Objects.KeepAcrossScenes(SceneObject);
-        loadSave();
+        loadSave(Engine);
         AdManager.Initialize();
     }
 }
