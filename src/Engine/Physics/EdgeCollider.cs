@@ -13,6 +13,13 @@ public sealed class EdgeCollider : Collider
 {
     public List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
 
+    /// <summary>
+    /// A circle touching either open end is pushed at least 45° up from the line's direction, so a
+    /// wheel rides over the tip as over a short ramp instead of being held behind it. Off, the ends
+    /// push as any corner does.
+    /// </summary>
+    public bool rampOpenEnds;
+
     private int version;
     private int builtVersion = -1;
     private List<Vector2>? builtPoints;
