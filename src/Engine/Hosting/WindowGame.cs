@@ -9,11 +9,11 @@ using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
 namespace Inkline.Engine.Hosting;
 
 /// <summary>
-/// Runs the engine in a real, resizable window on MonoGame DesktopGL: 1280×720 to start, F11 or
-/// Alt+Enter for fullscreen, vsync, the game letterboxed to 16:9 (<see cref="Core.Screen"/> is the
-/// letterboxed area, and the mouse is mapped into it).
+/// The MonoGame side of <see cref="WindowHost"/>: a real, resizable window on DesktopGL, 1280×720
+/// to start, F11 or Alt+Enter for fullscreen, vsync, the game letterboxed to 16:9
+/// (<see cref="Core.Screen"/> is the letterboxed area, and the mouse is mapped into it).
 /// </summary>
-public sealed class WindowHost : Game
+internal sealed class WindowGame : Game
 {
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
@@ -30,7 +30,7 @@ public sealed class WindowHost : Game
     private RenderTarget2D? lastFrame;
     private bool screenshotTaken;
 
-    public WindowHost(EngineOptions options, WindowOptions windowOptions)
+    public WindowGame(EngineOptions options, WindowOptions windowOptions)
     {
         this.options = options;
         this.windowOptions = windowOptions;
@@ -43,7 +43,7 @@ public sealed class WindowHost : Game
             HardwareModeSwitch = false,
         };
         Window.AllowUserResizing = true;
-        Window.Title = "Inkline";
+        Window.Title = options.WindowTitle;
         IsMouseVisible = true;
         IsFixedTimeStep = false;
     }
@@ -53,22 +53,6 @@ public sealed class WindowHost : Game
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => renderer?.DrawCalls ?? 0;
-
-    /// <summary>
-    /// Why no window can be opened here, or null when one can. Checked before MonoGame starts, so a
-    /// missing display gives a clear message instead of a crash.
-    /// </summary>
-    public static string? WhyNoDisplay()
-    {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless, or run under xvfb-run)";
-        }
-
-        return null;
-    }
 
     protected override void Initialize()
     {
