@@ -173,7 +173,7 @@ public sealed class MenuButtonUI : Component
         }
 
         // NextScene goes to the scene after the one it is given.
-        SceneLoader.NextScene(stage + GlobalStages.FirstStageBuildIndex - 1);
+        SceneLoader.NextScene(Engine, stage + GlobalStages.FirstStageBuildIndex - 1);
     }
 
     /// <summary>Starts the tutorial, for a new player only.</summary>
@@ -209,7 +209,7 @@ public sealed class MenuButtonUI : Component
     {
         GlobalStages.DeleteSave(Engine);
         GlobalShop.DeleteSave(Engine);
-        SceneLoader.ReloadMenu();
+        SceneLoader.ReloadMenu(Engine);
 
         // Still this frame, before the menu reloads: a new game, so it shows the new-player buttons.
         GlobalStages.loadSave(Engine);
@@ -227,7 +227,7 @@ public sealed class MenuButtonUI : Component
         }
 
         GlobalStages.Save(Engine);
-        SceneLoader.ReloadMenu();
+        SceneLoader.ReloadMenu(Engine);
     }
 
     /// <summary>Translates the scene's active labels named after keys; the star counter and popup text are built in code instead.</summary>

@@ -179,7 +179,7 @@ public sealed class StageController : Component
         // The last stage of the build has no successor to open, whatever its number.
         if (stageIndex != LastStageIndex && next >= 0 && next < unlocked.Length && unlocked[next])
         {
-            SceneLoader.NextScene(Engine.Scenes.ActiveBuildIndex);
+            SceneLoader.NextScene(Engine, Engine.Scenes.ActiveBuildIndex);
         }
         else
         {
