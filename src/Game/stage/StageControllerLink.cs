@@ -32,7 +32,7 @@ public static class StageControllerLink
         if (reported != scene)
         {
             reported = scene;
-            caller.Engine.Log.Write($"No StageController in {scene.Name}: {eventName} from {caller.GetType().Name} is lost, and so are the events after it");
+            caller.Engine.Log.Write($"No StageController in {scene.Name}: {eventName} from {caller.GetType().Name} is lost (later ones in this scene are not logged)");
         }
 
         return null;

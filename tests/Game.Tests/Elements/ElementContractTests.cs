@@ -14,7 +14,7 @@ public sealed class ElementContractTests
     [Fact]
     public void Every_element_template_that_switches_itself_off_when_the_car_passes_carries_a_re_arm_tag()
     {
-        var names = Directory.EnumerateFiles(Path.Combine(GameHost.OptionsFor(Path.GetTempPath()).ContentRoot, "Stage", "Elements"), "*.json")
+        var names = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "Stage", "Elements"), "*.json")
             .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
         var oneShot = new List<string>();
         var unarmed = new List<string>();
@@ -53,6 +53,6 @@ public sealed class ElementContractTests
         play.RunUntil(() => !SlowdownTrigger.insideSlowdown, what: "the car never left the slowdown zone");
 
         var lost = play.Log.Lines.Where(l => l.StartsWith("No StageController", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["No StageController in Stage1: startEvent from SlowdownTrigger is lost, and so are the events after it"], lost);
+        Assert.Equal(["No StageController in Stage1: startEvent from SlowdownTrigger is lost (later ones in this scene are not logged)"], lost);
     }
 }
