@@ -11,14 +11,14 @@ namespace Inkline.Engine.Physics;
 /// </summary>
 public sealed class EdgeCollider : Collider
 {
-    public List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
-
     /// <summary>
-    /// A circle touching either open end is pushed at least 45° up from the line's direction, so a
+    /// A circle touching either open end is pushed up onto the line rather than back along it, so a
     /// wheel rides over the tip as over a short ramp instead of being held behind it. Off, the ends
     /// push as any corner does.
     /// </summary>
     public bool rampOpenEnds;
+
+    public List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
 
     private int version;
     private int builtVersion = -1;

@@ -6,8 +6,7 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 namespace Inkline.Engine.Physics.Simulation;
 
 /// <summary>
-/// Rounds off the open ends of edge chains for wheels, on chains that ask for it
-/// (<see cref="EdgeCollider.rampOpenEnds"/>). A circle touching a chain's first or last
+/// Rounds off the open ends of edge chains for wheels. A circle touching a chain's first or last
 /// point gets its push straight from that point, so a wheel that lands just behind the start of a
 /// line is pushed backwards, almost level, and can be held there at a dead stop. Here such a push
 /// is tilted up to at least <see cref="MinElevation"/> above the line's direction, on the wheel's
@@ -21,10 +20,15 @@ internal static class LineEnds
 
     public static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
+        // Only chains that ask for it (the drawn track); other chains keep the library's plain corners.
+        if (contact.FixtureA.Tag is not ShapeTag { Collider: EdgeCollider { rampOpenEnds: true } })
+        {
+            return;
+        }
+
         ref var manifold = ref contact.Manifold;
         if (manifold.Type != ManifoldType.Circles
             || contact.FixtureA.Shape is not EdgeShape edge
-            || contact.FixtureA.Tag is not ShapeTag { Collider: EdgeCollider { rampOpenEnds: true } }
             || contact.FixtureB.Shape is not CircleShape
             || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
         {
