@@ -17,15 +17,18 @@ public static class DataSender
 
     /// <summary>Starts the request and returns at once; the task ends when it is done, failed or not.</summary>
     public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
-        Send(GameEngine.Current!, userId, stageIndex, completionTime, trial, bonusPoint);
+        Send(GameEngine.Current!, () => userId, stageIndex, completionTime, trial, bonusPoint);
 
-    /// <summary>Reports a won stage for this installation (its anonymous id); see <see cref="SendData"/>.</summary>
+    /// <summary>
+    /// Reports a won stage with this installation's anonymous id, see <see cref="SendData"/>; the id
+    /// is looked up only when a request goes out.
+    /// </summary>
     public static Task SendWin(GameEngine engine, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
-        Send(engine, InstallationId.Get(engine.DataFolder), stageIndex, completionTime, trial, bonusPoint);
+        Send(engine, () => InstallationId.Get(engine.DataFolder), stageIndex, completionTime, trial, bonusPoint);
 
     internal static void Reset() => URL = null;
 
-    private static Task Send(GameEngine engine, string userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
+    private static Task Send(GameEngine engine, Func<string> userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
     {
         URL ??= engine.Config.GetString("telemetryUrl");
         if (string.IsNullOrWhiteSpace(URL))
@@ -41,7 +44,7 @@ public static class DataSender
             stageIndex,
             completionTime.ToString("G7", CultureInfo.InvariantCulture),
             bonusPoint,
-            userId,
+            userId(),
             trial);
         return Task.Run(async () =>
         {

@@ -56,19 +56,6 @@ public sealed class GlobalStages : Component
         }
     }
 
-    /// <summary>Writes every stage's progress to "/stageData".</summary>
-    public static void Save(GameEngine engine) => SaveGame.saveData(engine, stageDatas, SaveFile);
-
-    /// <summary>Saves the progress after a win, also the tutorial's: from now on the game is no longer new.</summary>
-    public static void SaveWin(GameEngine engine)
-    {
-        Save(engine);
-        isNewSave = false;
-    }
-
-    /// <summary>Deletes the saved progress; the progress in memory stays until the next load.</summary>
-    public static void DeleteSave(GameEngine engine) => SaveGame.deleteData(engine, SaveFile);
-
     public static StageData[] getStageDataArr() => stageDatas;
 
     public static int getStageCount() => stageDatas.Length;
@@ -87,6 +74,19 @@ public sealed class GlobalStages : Component
     }
 
     public static bool[] GetUnlockedScenes() => StageUnlocks.Compute(stageDatas);
+
+    /// <summary>Writes every stage's progress to "/stageData".</summary>
+    public static void Save(GameEngine engine) => SaveGame.saveData(engine, stageDatas, SaveFile);
+
+    /// <summary>Saves the progress after a win, also the tutorial's: from now on the game is no longer new.</summary>
+    public static void SaveWin(GameEngine engine)
+    {
+        Save(engine);
+        isNewSave = false;
+    }
+
+    /// <summary>Deletes the saved progress; the progress in memory stays until the next load.</summary>
+    public static void DeleteSave(GameEngine engine) => SaveGame.deleteData(engine, SaveFile);
 
     /// <summary>The highest playable stage index (0 if none).</summary>
     public static int getLastCompletedStage()
