@@ -121,7 +121,7 @@ public sealed partial class BallsControllerUwU : Component
             return;
         }
 
-        foreach (var label in Engine.Objects.FindObjectsOfType<TextLabel>())
+        foreach (var label in Game.Objects.FindObjectsOfType<TextLabel>())
         {
             var text = language.getString(label.Name);
             if (text.Length > 0)
