@@ -11,7 +11,8 @@ namespace Inkline.State;
 /// </summary>
 public static class SaveGame
 {
-    public static void saveData<T>(T datas, string saveFile) => saveData(Engine, datas, saveFile);
+    public static void saveData<T>(T datas, string saveFile)
+        => saveData(Engine, datas, saveFile);
 
     public static void saveData<T>(GameEngine engine, T datas, string saveFile)
     {
