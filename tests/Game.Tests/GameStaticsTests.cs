@@ -28,11 +28,16 @@ public sealed class GameStaticsTests
         }
 
         // Scribbled over, a field the reset forgets keeps the scribble whether a run reaches it or not.
-        foreach (var field in Fields().Where(f => !f.IsInitOnly))
+        foreach (var field in Fields())
         {
-            if (Scribble(field.FieldType, fresh[Key(field)]) is { } scribble)
+            if (!field.IsInitOnly && Scribble(field.FieldType, fresh[Key(field)]) is { } scribble)
             {
                 field.SetValue(null, scribble.Value);
+            }
+            else if (field.IsInitOnly && CollectionOf(field.GetValue(null)) is { Count: 0 } collection)
+            {
+                // A collection that starts empty is state, however readonly the field that holds it.
+                collection.Add(Element(collection.Type));
             }
         }
 
@@ -112,6 +117,30 @@ public sealed class GameStaticsTests
 
         return new(type.IsArray ? Array.CreateInstance(type.GetElementType()!, 1) : RuntimeHelpers.GetUninitializedObject(type));
     }
+
+    /// <summary>The value as a collection that takes more items, or null.</summary>
+    private static (int Count, Type Type, Action<object?> Add)? CollectionOf(object? value)
+    {
+        var collection = value?.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        if (collection == null || value is Array)
+        {
+            return null;
+        }
+
+        var count = (int)collection.GetProperty(nameof(ICollection<int>.Count))!.GetValue(value)!;
+        var add = collection.GetMethod(nameof(ICollection<int>.Add))!;
+        return (count, collection.GetGenericArguments()[0], item => add.Invoke(value, [item]));
+    }
+
+    /// <summary>An item of a type, for a collection to hold.</summary>
+    private static object? Element(Type type) => type switch
+    {
+        _ when type == typeof(string) => "scribbled",
+        { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>) =>
+            Activator.CreateInstance(type, [.. type.GetGenericArguments().Select(Element)]),
+        { IsValueType: true } => Activator.CreateInstance(type),
+        _ => Scribble(type, (null, "null"))?.Value,
+    };
 
     /// <summary>A value as text that reads the same in both copies of the game: objects by their type, collections by their items.</summary>
     private static string Describe(object? value, int depth = 0) => value switch
