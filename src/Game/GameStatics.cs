@@ -3,6 +3,7 @@ using Inkline.Menus;
 using Inkline.Services;
 using Inkline.Stage;
 using Inkline.State;
+using Inkline.State.Saves;
 
 namespace Inkline;
 
@@ -21,6 +22,8 @@ public static class GameStatics
         BallsControllerUwU.Reset();
         AdManager.Reset();
         DataSender.Reset();
+        SaveGame.Reset();
+        SaveNotices.Reset();
         SceneLoader.onEventCallback = null;
         SlowdownTrigger.insideSlowdown = false;
         StageControllerLink.Reset();

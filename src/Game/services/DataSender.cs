@@ -12,6 +12,11 @@ public static class DataSender
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long quitting waits for requests still on their way: short, so the window closes at once.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1.5);
+
+    private static readonly HashSet<Task> InFlight = [];
+
     /// <summary>The endpoint, from the setting "telemetryUrl" at first use; empty sends nothing.</summary>
     public static string? URL;
 
@@ -26,7 +31,38 @@ public static class DataSender
     public static Task SendWin(GameEngine engine, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
         Send(engine, () => InstallationId.Get(engine.DataFolder), stageIndex, completionTime, trial, bonusPoint);
 
-    internal static void Reset() => URL = null;
+    /// <summary>
+    /// At quit: gives the requests still on their way up to <see cref="QuitWait"/> to finish, so a
+    /// win just before closing the game is still reported. True when none was left unfinished.
+    /// </summary>
+    public static bool FinishRequests()
+    {
+        Task[] pending;
+        lock (InFlight)
+        {
+            pending = [.. InFlight];
+        }
+
+        try
+        {
+            return Task.WaitAll(pending, QuitWait);
+        }
+        catch (AggregateException)
+        {
+            // A failed request is dropped like any other.
+            return true;
+        }
+    }
+
+    /// <summary>A fresh process's state: no endpoint read yet, and no request of an earlier game to wait for at quit.</summary>
+    internal static void Reset()
+    {
+        URL = null;
+        lock (InFlight)
+        {
+            InFlight.Clear();
+        }
+    }
 
     private static Task Send(GameEngine engine, Func<string> userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
     {
@@ -46,11 +82,26 @@ public static class DataSender
             bonusPoint,
             userId(),
             trial);
-        return Task.Run(async () =>
+        var request = Task.Run(async () =>
         {
             using var client = new HttpClient { Timeout = Timeout };
             await client.GetStringAsync(new Uri(address)).ConfigureAwait(false);
             log.Write("Data send");
         });
+        lock (InFlight)
+        {
+            InFlight.Add(request);
+        }
+
+        request.ContinueWith(Forget, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return request;
+    }
+
+    private static void Forget(Task request)
+    {
+        lock (InFlight)
+        {
+            InFlight.Remove(request);
+        }
     }
 }
