@@ -40,23 +40,23 @@ public sealed class LineEndTests : IDisposable
     public void A_car_landing_with_its_back_wheel_just_behind_a_line_drives_on_along_it(float slope, float vy, float vx, float tilt, float backWheelX)
     {
         using var host = content.Host();
-        var (car, carX) = LandBehindStart(host, rampOpenEnds: true, slope, vy, vx, tilt, backWheelX);
+        var (car, carX) = LandBehindStart(host, wheelFriendly: true, slope, vy, vx, tilt, backWheelX);
         Assert.True(car.Position.X > carX + 3, $"held at the line's start: at {car.Position}, moving {car.Velocity}");
     }
 
     [Fact]
-    public void A_chain_that_does_not_ask_for_ramped_ends_pushes_a_wheel_from_its_end_as_from_any_corner()
+    public void A_chain_that_does_not_ask_for_the_wheel_rules_pushes_a_wheel_from_its_end_as_from_any_corner()
     {
         using var host = content.Host();
-        var (car, carX) = LandBehindStart(host, rampOpenEnds: false, 0, -2, 1, 0, -0.45f);
+        var (car, carX) = LandBehindStart(host, wheelFriendly: false, 0, -2, 1, 0, -0.45f);
         Assert.True(car.Position.X < carX + 3, $"rode onto the line: at {car.Position}");
     }
 
     /// <summary>A car coming down with its front wheel 5 cm above a line and its back wheel's centre behind the line's first point, two seconds on.</summary>
-    private static (Rigidbody Car, float CarX) LandBehindStart(HeadlessHost host, bool rampOpenEnds, float slope, float vy, float vx, float tilt, float backWheelX)
+    private static (Rigidbody Car, float CarX) LandBehindStart(HeadlessHost host, bool wheelFriendly, float slope, float vy, float vx, float tilt, float backWheelX)
     {
         var points = Enumerable.Range(0, 30).Select(i => new Vector2(i * 0.25f, i * 0.25f * slope)).ToArray();
-        Stage.Line(host.Engine, points).rampOpenEnds = rampOpenEnds;
+        Stage.Line(host.Engine, points).wheelFriendly = wheelFriendly;
 
         var turn = Matrix3x2.CreateRotation(tilt * MathF.PI / 180);
         var carX = backWheelX - Vector2.Transform(BackWheel, turn).X;
@@ -82,7 +82,7 @@ public sealed class LineEndTests : IDisposable
                     var line = lineAngle * MathF.PI / 180;
                     var along = new Vector2(MathF.Cos(line), MathF.Sin(line));
                     var normal = new Vector2(-along.Y, along.X);
-                    Stage.Line(host.Engine, Enumerable.Range(0, 25).Select(i => along * (-3 + (i * 0.25f))).ToArray()).rampOpenEnds = true;
+                    Stage.Line(host.Engine, Enumerable.Range(0, 25).Select(i => along * (-3 + (i * 0.25f))).ToArray());
 
                     var a = approach * MathF.PI / 180;
                     var heading = -(normal * MathF.Cos(a)) + (along * MathF.Sin(a));

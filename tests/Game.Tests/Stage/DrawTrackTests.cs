@@ -68,7 +68,7 @@ public sealed class DrawTrackTests : IDisposable
         Assert.Equal(2, play.Drawing.lineRenderer!.positionCount);
 
         // A drawn line lets a wheel that lands behind its start ride onto it.
-        Assert.True(play.Drawing.edgeCollider.rampOpenEnds);
+        Assert.True(play.Drawing.edgeCollider.wheelFriendly);
     }
 
     [Fact]
