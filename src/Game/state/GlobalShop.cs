@@ -15,7 +15,7 @@ public sealed partial class GlobalShop : Component
     public const string DefaultMaterial = "Blue-Turquoise";
     public const string DefaultBackground = "Background";
 
-    private const string SaveFile = "/playerData";
+    public const string SaveFile = "/playerData";
     private const string CarConfigs = "ShopConfig/Cars/";
     private const string MaterialConfigs = "ShopConfig/Materials/";
     private const string BackgroundConfigs = "ShopConfig/Backgrounds/";

@@ -13,7 +13,7 @@ public sealed class GlobalStages : Component
     /// <summary>Build indices 0 to 2 are the menu, loading and tutorial scenes; stage i is scene i + 3.</summary>
     public const int FirstStageBuildIndex = 3;
 
-    private const string SaveFile = "/stageData";
+    public const string SaveFile = "/stageData";
 
     private static StageData[] stageDatas = [];
     private static bool globalExist;
