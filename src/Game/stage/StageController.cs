@@ -140,7 +140,7 @@ public sealed class StageController : Component
 
         if (stageIndex >= 0)
         {
-            AdManager.TrySkippableAd(1);
+            AdManager.TrySkippableAd(Engine, 1);
         }
     }
 
@@ -233,7 +233,7 @@ public sealed class StageController : Component
             Engine.Objects.FindAllWithTag(tag, objectsToRespawn);
         }
 
-        AdManager.TrySkippableAd(5);
+        AdManager.TrySkippableAd(Engine, 5);
         if (!BallsControllerUwU.soundOn)
         {
             foreach (var o in Engine.Objects.All)

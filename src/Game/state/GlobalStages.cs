@@ -188,7 +188,7 @@ public sealed class GlobalStages : Component
         globalExist = true;
         Engine.Objects.KeepAcrossScenes(SceneObject);
         loadSave(Engine);
-        AdManager.Initialize();
+        AdManager.Initialize(Engine);
     }
 
     /// <summary>The object that lives from start-up to quit also sees the last telemetry off.</summary>
