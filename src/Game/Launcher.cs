@@ -8,6 +8,7 @@ using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools;
 
 namespace Inkline;
 
@@ -106,6 +107,7 @@ internal static class Launcher
                 MaxFrames = launch.Frames,
                 ScreenshotPath = launch.ScreenshotFile,
                 OnStart = engine => Start(engine, launch),
+                OnFrameDrawn = engine => WriteUiLayout(engine, launch),
             });
             host.Run();
         }
@@ -117,8 +119,23 @@ internal static class Launcher
         return 0;
     }
 
+    /// <summary>Writes the user interface's layout as each of the last frames is drawn, so the file holds the very last.</summary>
+    private static void WriteUiLayout(GameEngine engine, LaunchOptions launch)
+    {
+        if (launch.UiLayoutFile is { } file && engine.Time.FrameCount >= launch.Frames - 1)
+        {
+            UiLayoutReport.Write(engine, file);
+            engine.Log.Write($"user interface layout written to {file}");
+        }
+    }
+
     private static void Start(GameEngine engine, LaunchOptions launch)
     {
+        if (launch.UiLayoutFile != null && launch.Frames == null)
+        {
+            throw new LaunchException("--ui-layout needs --frames: the layout is written after the last frame");
+        }
+
         if (launch.InputFile != null)
         {
             if (!File.Exists(launch.InputFile))
@@ -127,6 +144,16 @@ internal static class Launcher
             }
 
             engine.Input.Source = ScriptedPointer.FromFile(launch.InputFile);
+        }
+
+        if (launch.KeysFile != null)
+        {
+            if (!File.Exists(launch.KeysFile))
+            {
+                throw new LaunchException($"--keys: no file '{launch.KeysFile}'");
+            }
+
+            engine.Input.Keyboard.Source = ScriptedKeyboard.FromFile(launch.KeysFile);
         }
 
         if (launch.PreviewStage != null && launch.Scene != null)

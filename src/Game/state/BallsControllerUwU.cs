@@ -113,18 +113,9 @@ public sealed partial class BallsControllerUwU : Component
     /// <summary>Every active text label whose object name is a translation key takes that key's text.</summary>
     public void reloadSettingsText()
     {
-        if (language == null)
-        {
-            return;
-        }
-
         foreach (var label in Game.Objects.FindObjectsOfType<TextLabel>())
         {
-            var text = language.getString(label.Name);
-            if (text.Length > 0)
-            {
-                label.text = text;
-            }
+            Translate(label);
         }
     }
 
@@ -155,6 +146,20 @@ public sealed partial class BallsControllerUwU : Component
         }
 
         language = new Language(Language.ResourceName, selectedLanguage);
+    }
+
+    /// <summary>A label named after a translation key takes that key's text as it comes on screen, so panels shown later (dialogs, popups) need no reload of their own.</summary>
+    protected override void OnEnabled() => Engine.Ui.LabelShown += Translate;
+
+    protected override void OnDisabled() => Engine.Ui.LabelShown -= Translate;
+
+    private static void Translate(TextLabel label)
+    {
+        var text = language?.getString(label.Name) ?? string.Empty;
+        if (text.Length > 0)
+        {
+            label.text = text;
+        }
     }
 
     protected override void OnFirstFrame()

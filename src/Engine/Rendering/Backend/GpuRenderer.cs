@@ -6,9 +6,10 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
-/// Turns the engine's drawing data into a picture on the GPU: the world through the main camera
-/// and the canvases over it into a multisampled target, then the post-processing into the final
-/// target, which the window shows and screenshots read.
+/// Turns the engine's drawing data into a picture on the GPU, into a multisampled target: the world
+/// through the main camera, the post-processing over the world alone, then the world's "Overlay"
+/// sorting layer and the canvases, which no screen effect touches. The result is copied into the final target, which the window shows and
+/// screenshots read.
 /// </summary>
 internal sealed class GpuRenderer : IDisposable
 {
@@ -48,13 +49,23 @@ internal sealed class GpuRenderer : IDisposable
         var camera = Camera.Main(engine);
         var background = camera?.backgroundColor ?? Core.Color.Black;
         device.Clear(new Color(background.R, background.G, background.B, 1f));
+        var view = Matrix.Identity;
         if (camera != null)
         {
             var center = camera.Transform.Position;
             var halfWidth = camera.HalfWidth;
             var halfHeight = camera.orthographicSize;
-            batch.Begin(Matrix.CreateOrthographicOffCenter(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight, -1, 1), BlendState.AlphaBlend);
+            view = Matrix.CreateOrthographicOffCenter(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight, -1, 1);
+            batch.Begin(view, BlendState.AlphaBlend);
             world.Draw(engine, camera, height);
+            batch.Flush();
+        }
+
+        post.DrawEffects(engine.Rendering, width, height);
+        if (camera != null)
+        {
+            batch.Begin(view, BlendState.AlphaBlend);
+            world.DrawOverlay();
             batch.Flush();
         }
 
@@ -63,7 +74,7 @@ internal sealed class GpuRenderer : IDisposable
         batch.Flush();
 
         device.SetRenderTarget(final);
-        post.Draw(engine.Rendering, scene!, width, height);
+        post.Copy(scene!, width, height);
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
         return final!;
