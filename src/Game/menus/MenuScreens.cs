@@ -1,6 +1,7 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
 using Inkline.Garage;
+using Inkline.Services;
 using Inkline.State;
 
 namespace Inkline.Menus;
@@ -44,6 +45,12 @@ public sealed class MenuScreens : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
+        if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
+        {
+            ad.HandleKeys(keys);
+            return;
+        }
+
         if (OpenDialog() is { } dialog)
         {
             if (dialog.GetComponent<DialogKeys>() is { } dialogKeys)

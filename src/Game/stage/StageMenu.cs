@@ -1,6 +1,7 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
 using Inkline.Menus;
+using Inkline.Services;
 using Inkline.State;
 
 namespace Inkline.Stage;
@@ -10,7 +11,7 @@ namespace Inkline.Stage;
 /// scale it found. Esc opens and closes it, R retries the stage. A panel on screen (this menu, a
 /// help offer, the result) takes the keys through its <see cref="DialogKeys"/>: the arrows choose
 /// a button and Enter presses it; Esc resumes, declines the offer, or leaves the result for the
-/// menu; on the result Enter goes on to the next stage.
+/// menu; on the result Enter goes on to the next stage. A house ad on screen takes the keys first.
 /// </summary>
 public sealed class StageMenu : Component
 {
@@ -76,7 +77,11 @@ public sealed class StageMenu : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
-        if (keys.WasPressed(Key.R))
+        if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
+        {
+            ad.HandleKeys(keys);
+        }
+        else if (keys.WasPressed(Key.R))
         {
             retryStage();
         }
