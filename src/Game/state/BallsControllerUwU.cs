@@ -27,6 +27,9 @@ public sealed partial class BallsControllerUwU : Component
     public static AudioMixer? soundEffects;
     public static AudioMixer? musicMixer;
 
+    /// <summary>The user interface whose shown labels are translated (one subscription per engine).</summary>
+    private static UiSystem? translatingFor;
+
     private static GameEngine Game => GameEngine.Current!;
 
     public static void SetSoundBoolean(bool state)
@@ -127,6 +130,7 @@ public sealed partial class BallsControllerUwU : Component
         language = null;
         selectedLanguage = "English";
         soundEffects = musicMixer = null;
+        translatingFor = null;
     }
 
     protected override void OnCreated()
@@ -148,10 +152,19 @@ public sealed partial class BallsControllerUwU : Component
         language = new Language(Language.ResourceName, selectedLanguage);
     }
 
-    /// <summary>A label named after a translation key takes that key's text as it comes on screen, so panels shown later (dialogs, popups) need no reload of their own.</summary>
-    protected override void OnEnabled() => Engine.Ui.LabelShown += Translate;
-
-    protected override void OnDisabled() => Engine.Ui.LabelShown -= Translate;
+    /// <summary>
+    /// From the first settings object on, a label named after a translation key takes that key's
+    /// text whenever it comes on screen, in every later scene too (the loading scene has no settings
+    /// object of its own), so panels shown later need no reload of their own.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (!ReferenceEquals(translatingFor, Engine.Ui))
+        {
+            Engine.Ui.LabelShown += Translate;
+            translatingFor = Engine.Ui;
+        }
+    }
 
     private static void Translate(TextLabel label)
     {
