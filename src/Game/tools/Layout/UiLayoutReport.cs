@@ -2,7 +2,7 @@ using System.Text.Json;
 using Inkline.Engine.Core;
 using Inkline.Engine.Ui;
 
-namespace Inkline.Tools;
+namespace Inkline.Tools.Layout;
 
 /// <summary>
 /// Writes where the window drew the user interface in its latest frame: each text's glyph box and
