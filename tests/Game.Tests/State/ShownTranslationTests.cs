@@ -14,13 +14,21 @@ public sealed class ShownTranslationTests
 {
     /// <summary>
     /// Each label named after a key is shown the way a panel is (its hidden parents switched on,
-    /// outermost first) and must then read the Polish text, hidden dialogs and popups included.
+    /// outermost first) and must then read the chosen language's text, hidden dialogs and popups
+    /// included. English is chosen back from Polish, so no Polish text may stay either.
     /// </summary>
-    [Fact]
-    public void Every_label_named_after_a_key_reads_Polish_once_shown_in_every_scene()
+    [Theory]
+    [InlineData("Polish")]
+    [InlineData("English")]
+    public void Every_label_named_after_a_key_reads_the_chosen_language_once_shown_in_every_scene(string language)
     {
         using var game = new GameHost();
-        var polish = PolishChosen(game);
+        var table = Chosen(game, "Polish");
+        if (language != "Polish")
+        {
+            table = Chosen(game, language);
+        }
+
         var build = game.Engine.Scenes.Build;
         var checkedLabels = 0;
         for (var scene = 0; scene < build.Count; scene++)
@@ -28,19 +36,19 @@ public sealed class ShownTranslationTests
             game.Open(build.NameOf(scene));
             game.Host.Run(2);
             var wrong = new List<string>();
-            foreach (var label in KeyedLabels(game.Engine, polish))
+            foreach (var label in KeyedLabels(game.Engine, table))
             {
                 Show(label.SceneObject);
                 game.Host.Step();
                 checkedLabels++;
-                var expected = polish.getString(label.Name);
+                var expected = table.getString(label.Name);
                 if (label.text != expected)
                 {
                     wrong.Add($"{label.SceneObject.PathInHierarchy}: '{label.text}'");
                 }
             }
 
-            Assert.True(wrong.Count == 0, $"{build.NameOf(scene)} shows English: {string.Join("; ", wrong)}");
+            Assert.True(wrong.Count == 0, $"{build.NameOf(scene)} is not in {language}: {string.Join("; ", wrong)}");
         }
 
         Assert.True(checkedLabels > 60, $"only {checkedLabels} labels named after keys");
@@ -75,7 +83,9 @@ public sealed class ShownTranslationTests
         Assert.EndsWith("\n SEK", play.Engine.Objects.FindObjectOfType<StageCanvasController>()!.timerText!.text, StringComparison.Ordinal);
     }
 
-    private static Language PolishChosen(GameHost game)
+    private static Language PolishChosen(GameHost game) => Chosen(game, "Polish");
+
+    private static Language Chosen(GameHost game, string language)
     {
         if (game.Engine.Objects.FindObjectOfType<BallsControllerUwU>() is not { } settings)
         {
@@ -83,13 +93,13 @@ public sealed class ShownTranslationTests
             settings = game.Engine.Objects.FindObjectOfType<BallsControllerUwU>()!;
         }
 
-        settings.switchLanguage("Polish");
+        settings.switchLanguage(language);
         return settings.getLanguage()!;
     }
 
-    /// <summary>The scene's labels, shown or hidden, whose object name is a key with a Polish text.</summary>
-    private static List<TextLabel> KeyedLabels(GameEngine engine, Language polish) =>
-        [.. engine.Objects.All.Select(o => o.GetComponent<TextLabel>()).OfType<TextLabel>().Where(l => polish.getString(l.Name).Length > 0)];
+    /// <summary>The scene's labels, shown or hidden, whose object name is a key of the table.</summary>
+    private static List<TextLabel> KeyedLabels(GameEngine engine, Language table) =>
+        [.. engine.Objects.All.Select(o => o.GetComponent<TextLabel>()).OfType<TextLabel>().Where(l => table.getString(l.Name).Length > 0)];
 
     private static void Show(SceneObject o)
     {
