@@ -8,8 +8,8 @@ namespace Inkline.Engine.Rendering.Backend;
 /// <summary>
 /// Turns the engine's drawing data into a picture on the GPU, into a multisampled target: the world
 /// through the main camera, the post-processing over the world alone, then the world's "Overlay"
-/// sorting layer and the canvases, which no screen effect touches. The result is copied into the final target, which the window shows and
-/// screenshots read.
+/// sorting layer and the canvases, which no screen effect touches. The result is copied into the
+/// final target, which the window shows and screenshots read.
 /// </summary>
 internal sealed class GpuRenderer : IDisposable
 {
