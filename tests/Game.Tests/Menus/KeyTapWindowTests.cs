@@ -15,12 +15,12 @@ public sealed class KeyTapWindowTests : IDisposable
     {
         var layout = Path.Combine(shots.Folder, "layout.json");
         using var keys = new XTestKeys();
-        var game = Task.Run(() => GameProcess.Run("--data-dir", Path.Combine(shots.Folder, "data"), "--frames", "600", "--ui-layout", layout));
+        var game = Task.Run(() => GameProcess.Run("--data-dir", Path.Combine(shots.Folder, "data"), "--frames", "900", "--ui-layout", layout));
         var window = keys.WaitForWindow("Inkline", TimeSpan.FromSeconds(60));
         Assert.True(window != null, "the game's window never appeared");
 
         // Well after the menu is up, long before the last frame.
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Thread.Sleep(TimeSpan.FromSeconds(2.5));
         keys.Tap(window.Value, "Right");
         var (exitCode, output) = game.Result;
         Assert.True(exitCode == 0, output);

@@ -10,10 +10,14 @@ public sealed class XTestKeys : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
+    /// <summary>Xlib's own handler ends the process on any protocol error (a window gone or not yet mapped); this one ignores them. Kept for the process's life.</summary>
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private readonly IntPtr display;
 
     public XTestKeys()
     {
+        XSetErrorHandler(IgnoreErrors);
         display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
         {
@@ -86,6 +90,12 @@ public sealed class XTestKeys : IDisposable
 
         return null;
     }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+    [DllImport(X11)]
+    private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
 
     [DllImport(X11)]
     private static extern IntPtr XOpenDisplay(IntPtr name);
