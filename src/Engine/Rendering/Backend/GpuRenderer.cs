@@ -6,10 +6,11 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
-/// Turns the engine's drawing data into a picture on the GPU, into a multisampled target: the world
-/// through the main camera, the post-processing over the world alone, then the world's "Overlay"
-/// sorting layer and the canvases, which no screen effect touches. The result is copied into the
-/// final target, which the window shows and screenshots read.
+/// Turns the engine's drawing data into a picture on the GPU: the world through the main camera
+/// into a multisampled target; then, in the final target that the window shows and screenshots
+/// read, that world with the post-processing over it, and over both the world's "Overlay" sorting
+/// layer and the canvases, which no screen effect touches (textured quads, which need no
+/// multisampling).
 /// </summary>
 internal sealed class GpuRenderer : IDisposable
 {
@@ -61,7 +62,9 @@ internal sealed class GpuRenderer : IDisposable
             batch.Flush();
         }
 
-        post.DrawEffects(engine.Rendering, width, height);
+        // The effects are for the world: what follows is drawn over them, untouched.
+        device.SetRenderTarget(final);
+        post.Draw(engine.Rendering, scene!, width, height);
         if (camera != null)
         {
             batch.Begin(view, BlendState.AlphaBlend);
@@ -73,8 +76,6 @@ internal sealed class GpuRenderer : IDisposable
         ui.Draw(engine);
         batch.Flush();
 
-        device.SetRenderTarget(final);
-        post.Copy(scene!, width, height);
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
         return final!;

@@ -7,9 +7,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
-/// Lays the enabled effects of the active volumes over the world drawn so far, in place, with
-/// blend states alone (no shaders): a multiplied tint, a fade towards a colour, a darkened rim and
-/// an additive rim glow; and copies the finished frame to its final target.
+/// Copies the drawn world to the final target and lays the enabled effects of the active volumes
+/// over it with blend states alone (no shaders): a multiplied tint, a fade towards a
+/// colour, a darkened rim and an additive rim glow.
 /// </summary>
 internal sealed class PostPass(MeshBatch batch, TextureCache textures)
 {
@@ -21,12 +21,12 @@ internal sealed class PostPass(MeshBatch batch, TextureCache textures)
         AlphaDestinationBlend = Blend.One,
     };
 
-    /// <summary>The effects over the picture in the current target (the world, before the user interface).</summary>
-    public void DrawEffects(RenderWorld world, int width, int height)
+    public void Draw(RenderWorld world, Texture2D frame, int width, int height)
     {
         var screen = new Rect(Vector2.Zero, new Vector2(width, height));
         var toScreen = new Matrix3x2(1, 0, 0, -1, 0, height);
-        batch.Begin(Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1, 1), BlendState.AlphaBlend);
+        batch.Begin(Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1, 1), BlendState.Opaque);
+        SpriteGeometry.Stretched(batch, frame, toScreen, screen, Color.White);
         foreach (var volume in world.Volumes)
         {
             foreach (var effect in volume.effects)
@@ -38,14 +38,6 @@ internal sealed class PostPass(MeshBatch batch, TextureCache textures)
             }
         }
 
-        batch.Flush();
-    }
-
-    /// <summary>Copies <paramref name="frame"/> unchanged into the current target.</summary>
-    public void Copy(Texture2D frame, int width, int height)
-    {
-        batch.Begin(Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1, 1), BlendState.Opaque);
-        SpriteGeometry.Stretched(batch, frame, new Matrix3x2(1, 0, 0, -1, 0, height), new Rect(Vector2.Zero, new Vector2(width, height)), Color.White);
         batch.Flush();
     }
 
