@@ -66,4 +66,20 @@ public sealed class DialogKeyboardTests
         Assert.False(menu.Object("Canvas/QuitDialog").ActiveSelf);
         Assert.Equal("MenuScene", menu.Scene);
     }
+
+    [Fact]
+    public void The_save_notice_closes_with_enter()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "stageData"), "damaged");
+        using var menu = new MenuGame(folder).Start();
+        var notice = menu.Object("Canvas/SaveNotice/Dialog");
+        Assert.True(notice.ActiveSelf);
+
+        menu.Press(Key.Enter);
+
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal("MenuScene", menu.Scene);
+    }
 }

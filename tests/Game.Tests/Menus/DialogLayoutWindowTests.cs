@@ -16,7 +16,7 @@ public sealed class DialogLayoutWindowTests : IDisposable
 {
     /// <summary>In pixels of the 1280×720 window.</summary>
     private static readonly Vector2 SettingsButton = new(1213, 60);
-    private static readonly Vector2 DeleteSaveButton = new(640, 613);
+    private static readonly Vector2 DeleteSaveButton = new(640, 568);
     private static readonly Vector2 LockedBossStage10 = new(1108, 265);
     private static readonly Vector2 StageRetryButton = new(152, 56);
 
@@ -39,6 +39,7 @@ public sealed class DialogLayoutWindowTests : IDisposable
         Check("Canvas/QuitDialog", "Canvas/QuitDialog/Card", "quit", 60, "--data-dir", menu, "--keys", Keys(("Escape", 20)));
         Check("Canvas/SettingsScreen/DeleteDialog", "Canvas/SettingsScreen/DeleteDialog/Card", polish ? "dialog-delete-polish.png" : "delete", 70, "--data-dir", menu, "--input", Clicks("delete", SettingsButton, DeleteSaveButton));
         Check("Canvas/StageScreen/LockedPopup", "Canvas/StageScreen/LockedPopup/Card", polish ? "dialog-locked-polish.png" : "locked-boss", 60, "--data-dir", menu, "--input", Clicks("boss", LockedBossStage10));
+        Check("Canvas/SaveNotice/Dialog", "Canvas/SaveNotice/Dialog/Card", "save-notice", 40, "--data-dir", DamagedSave(menu));
 
         Check("CanvasPrefab/StageMenuPanel", "CanvasPrefab/StageMenuPanel/Card", "stage-menu", 60, "--data-dir", menu, "--scene", "Stage1", "--keys", Keys(("Escape", 20)));
         Check("CanvasPrefab/Results/ResultPanel", "CanvasPrefab/Results/ResultPanel/Card", polish ? "stage-result-polish.png" : "result", ResultFrame(), "--data-dir", menu, "--scene", "Stage1", "--replay");
@@ -114,6 +115,16 @@ public sealed class DialogLayoutWindowTests : IDisposable
         using var game = new GameHost(folder).Open("MenuScene");
         AdManager.disableAds = adsOff;
         game.Engine.Objects.FindObjectOfType<BallsControllerUwU>()!.switchLanguage(language);
+        return folder;
+    }
+
+    /// <summary>A copy of a data folder's settings beside a damaged progress file, which brings the save notice.</summary>
+    private static string DamagedSave(string settingsFrom)
+    {
+        var folder = settingsFrom + "-damaged";
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(settingsFrom, "settings"), Path.Combine(folder, "settings"), overwrite: true);
+        File.WriteAllText(Path.Combine(folder, "stageData"), "damaged");
         return folder;
     }
 
