@@ -7,7 +7,7 @@ namespace Inkline.Engine.Input;
 /// The real keyboard through MonoGame. Presses are latched from the window's key events as well, so
 /// a tap that goes down and up between two frames still counts as down for one frame.
 /// </summary>
-public sealed class DesktopKeyboard : IKeyboardSource
+internal sealed class DesktopKeyboard : IKeyboardSource
 {
     private const int KeySlots = 256;
     private static readonly Keys[] Map = BuildMap();
