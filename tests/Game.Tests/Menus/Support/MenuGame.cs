@@ -9,6 +9,7 @@ using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.State.Support;
 using Inkline.Tests.Support;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Menus.Support;
 
