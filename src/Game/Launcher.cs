@@ -8,6 +8,8 @@ using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools;
+using Inkline.Tools.Recording;
 
 namespace Inkline;
 
@@ -150,6 +152,11 @@ internal static class Launcher
         if (launch.Replay)
         {
             engine.Input.Source = ReplaySource(engine, scene);
+        }
+
+        if (launch.Record)
+        {
+            RecordCommand.Attach(engine, SourceTree.OfWorkingDirectory("--record"));
         }
 
         if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))

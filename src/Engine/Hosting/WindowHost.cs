@@ -111,6 +111,11 @@ public sealed class WindowHost : Game
         present.End();
         base.Draw(gameTime);
         windowOptions.OnFrameDrawn?.Invoke(engine);
+        if (windowOptions.SaveFrameTo?.Invoke(engine) is { } shot)
+        {
+            SaveFrame(frame, shot, engine);
+        }
+
         if (windowOptions.MaxFrames is { } max && frames >= max)
         {
             TakeScreenshot();
@@ -147,9 +152,14 @@ public sealed class WindowHost : Game
         }
 
         screenshotTaken = true;
+        SaveFrame(lastFrame, path, engine);
+    }
+
+    private static void SaveFrame(RenderTarget2D frame, string path, GameEngine engine)
+    {
         try
         {
-            Screenshot.Save(lastFrame, path);
+            Screenshot.Save(frame, path);
             engine.Log.Write($"screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

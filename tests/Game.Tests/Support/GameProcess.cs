@@ -5,9 +5,12 @@ namespace Inkline.Tests.Support;
 /// <summary>Runs the built game as its own process, through its command line like a player would.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => RunIn(Directory.GetCurrentDirectory(), arguments);
+
+    /// <summary>Runs the game with <paramref name="workingDirectory"/> as its working directory.</summary>
+    public static (int ExitCode, string Output) RunIn(string workingDirectory, params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "inkline.dll"));
         foreach (var argument in arguments)
         {
