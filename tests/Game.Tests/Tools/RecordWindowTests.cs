@@ -3,6 +3,7 @@ using System.Numerics;
 using Inkline.Engine.Rendering;
 using Inkline.Stage.Replay;
 using Inkline.Tests.Support;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Tools;
 
