@@ -7,6 +7,7 @@ using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 using Inkline.Tools;
+using Inkline.Tools.Catalogue;
 using Inkline.Tools.EdgeSnapping;
 using Inkline.Tools.Preview;
 using Inkline.Tools.Recording;
@@ -26,6 +27,13 @@ internal static class Launcher
             if (launch.VerifyStages is { } stages)
             {
                 return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.Catalogue)
+            {
+                // Drawn from the content sources, not the build's copy of them, which may be older.
+                var tree = SourceTree.OfWorkingDirectory("--catalogue");
+                return CatalogueCommand.Run(tree, folder => QuietOptions(launch, folder, tree.Content), Console.Out);
             }
 
             if (launch.SnapEdges is { } scene)

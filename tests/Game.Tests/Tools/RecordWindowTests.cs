@@ -20,8 +20,9 @@ public sealed class RecordWindowTests : IDisposable
     [DisplayFact]
     public void A_stage_won_in_the_window_with_record_leaves_a_solution_that_wins_it_headless()
     {
-        var tree = SourceTreeCopy();
-        var content = Path.Combine(tree, "src", "Game", "content");
+        var tree = Path.Combine(shots.Folder, "tree");
+        var content = SourceTreeCopy.Create(tree);
+        File.Delete(Path.Combine(content, "Solutions", "Stage1.json"));
         var (mouse, frames) = BridgeInPixels();
         var input = shots.WriteInput("bridge.json", mouse);
 
@@ -67,21 +68,5 @@ public sealed class RecordWindowTests : IDisposable
         pointer.Release();
         play.RunUntil(() => play.Controller.stageWon, what: "the bridge does not win stage 1 headless");
         return (mouse, play.Frame + 60);
-    }
-
-    /// <summary>A source tree of its own (only its content: a copy of the built one, without stage 1's solution), so the recording lands there.</summary>
-    private string SourceTreeCopy()
-    {
-        var built = Path.Combine(AppContext.BaseDirectory, "content");
-        var tree = Path.Combine(shots.Folder, "tree");
-        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(tree, "src", "Game", "content", Path.GetRelativePath(built, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        File.Delete(Path.Combine(tree, "src", "Game", "content", "Solutions", "Stage1.json"));
-        return tree;
     }
 }

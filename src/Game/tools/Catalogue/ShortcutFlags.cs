@@ -1,0 +1,48 @@
+using System.Text.Json;
+
+namespace Inkline.Tools.Catalogue;
+
+/// <summary>
+/// The flags the shortcut report left per stage in docs/stages/shortcuts.json:
+/// <c>{"stages": {"Stage1": {"flags": ["…"]}}}</c>. A stage the report did not look at has none.
+/// </summary>
+public sealed class ShortcutFlags
+{
+    public const string FileName = "shortcuts.json";
+
+    private readonly Dictionary<string, IReadOnlyList<string>> byStage;
+
+    private ShortcutFlags(Dictionary<string, IReadOnlyList<string>> byStage) => this.byStage = byStage;
+
+    /// <summary>No report has been written.</summary>
+    public static ShortcutFlags None { get; } = new([]);
+
+    /// <summary>The flags of a stage, or null when the report does not cover it.</summary>
+    public IReadOnlyList<string>? For(string stage) => byStage.GetValueOrDefault(stage);
+
+    /// <summary>The report in <paramref name="path"/>; <see cref="None"/> when there is no such file.</summary>
+    /// <exception cref="LaunchException">The file is there but is not such a report.</exception>
+    public static ShortcutFlags Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return None;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var stages = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+            foreach (var stage in doc.RootElement.GetProperty("stages").EnumerateObject())
+            {
+                stages[stage.Name] = [.. stage.Value.GetProperty("flags").EnumerateArray().Select(flag => flag.GetString() ?? string.Empty)];
+            }
+
+            return new ShortcutFlags(stages);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"--catalogue: {path} is not a shortcut report ({e.Message}); write it again with --shortcuts, or remove it");
+        }
+    }
+}
