@@ -209,7 +209,8 @@ internal static class Launcher
         return result;
     }
 
-    private static bool IsDisplayFailure(Exception e) =>
+    /// <summary>The window could not be opened here (no usable graphics device or display).</summary>
+    internal static bool IsDisplayFailure(Exception e) =>
         e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
         || e.Message.Contains("SDL", StringComparison.Ordinal);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Tools.Verify;
@@ -87,6 +88,10 @@ public static class CatalogueCommand
         {
             GameStatics.ResetAll();
             return PreviewShots.Take(stages, options, work);
+        }
+        catch (Exception e) when (e is not ContentException and not LaunchException && Launcher.IsDisplayFailure(e))
+        {
+            throw new LaunchException($"--catalogue: cannot open a window: {e.Message}");
         }
         finally
         {
