@@ -35,7 +35,7 @@ public sealed class CatalogueTests
     {
         var file = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"), ShortcutFlags.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, """{"stages": {"Stage1": {"flags": "straight stroke wins"}}}""");
+        File.WriteAllText(file, """[{"name": "Stage1", "flags": "straight-win"}]""");
 
         var error = Assert.Throws<LaunchException>(() => ShortcutFlags.Read(file));
 

@@ -21,7 +21,7 @@ public sealed class CatalogueWindowTests : IDisposable
         var tree = TreeWithEleventhStage();
         var folder = Path.Combine(tree, "docs", "stages");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, ShortcutFlags.FileName), """{"stages": {"Stage1": {"flags": []}, "Stage1Again": {"flags": ["a straight stroke wins"]}}}""");
+        File.WriteAllText(Path.Combine(folder, ShortcutFlags.FileName), """[{"name": "Stage1", "flags": []}, {"name": "Stage1Again", "straightWin": true, "flags": ["straight-win"]}]""");
         File.WriteAllText(Path.Combine(folder, CatalogueMarkdown.SheetFile(3)), "a sheet of a block that is gone");
 
         var (exitCode, output) = GameProcess.RunIn(tree, "--catalogue");
@@ -44,7 +44,7 @@ public sealed class CatalogueWindowTests : IDisposable
         Assert.Contains("## Block 2: stage 11\n", page, StringComparison.Ordinal);
         Assert.Contains("![Block 2](block-2.png)", page, StringComparison.Ordinal);
         var rowOf = (string stage) => page.Split('\n').Single(l => l.StartsWith($"| {stage} |", StringComparison.Ordinal)).Split(" | ");
-        Assert.Equal(("none", "a straight stroke wins", "—"), (rowOf("1")[7], rowOf("11")[7], rowOf("2")[7]));
+        Assert.Equal(("none", "straight-win", "—"), (rowOf("1")[7], rowOf("11")[7], rowOf("2")[7]));
         Assert.Equal(("beginner", "2"), (rowOf("11")[1], rowOf("11")[2]));
     }
 

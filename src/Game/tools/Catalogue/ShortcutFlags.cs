@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Inkline.Tools.Catalogue;
 
 /// <summary>
-/// The flags the shortcut report left per stage in docs/stages/shortcuts.json:
-/// <c>{"stages": {"Stage1": {"flags": ["…"]}}}</c>. A stage the report did not look at has none.
+/// The flags the shortcut report (--shortcuts) left per stage in docs/stages/shortcuts.json, a list
+/// of entries such as <c>{"name": "Stage1", …, "flags": ["straight-win"]}</c>. A stage the report
+/// has not looked at has no entry.
 /// </summary>
 public sealed class ShortcutFlags
 {
@@ -33,9 +34,9 @@ public sealed class ShortcutFlags
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             var stages = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
-            foreach (var stage in doc.RootElement.GetProperty("stages").EnumerateObject())
+            foreach (var entry in doc.RootElement.EnumerateArray())
             {
-                stages[stage.Name] = [.. stage.Value.GetProperty("flags").EnumerateArray().Select(flag => flag.GetString() ?? string.Empty)];
+                stages[entry.GetProperty("name").GetString() ?? string.Empty] = [.. entry.GetProperty("flags").EnumerateArray().Select(flag => flag.GetString() ?? string.Empty)];
             }
 
             return new ShortcutFlags(stages);
