@@ -1,6 +1,7 @@
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
+using Inkline.Engine.Rendering.Animation;
 using Inkline.Services;
 using Inkline.Stage.Replay;
 using Inkline.Tools.Preview;
@@ -34,6 +35,8 @@ public static class PreviewShots
         {
             OnStart = engine =>
             {
+                // Steps of exactly 1/60 s from the first frame on, as the stages set for themselves, so the pictures repeat.
+                engine.Time.TargetFrameRate = 60;
                 engine.Scenes.Loaded += _ => Decorate(engine);
                 engine.Scenes.Load(stages[0]);
             },
@@ -66,6 +69,14 @@ public static class PreviewShots
     private static void Decorate(GameEngine engine)
     {
         engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
+
+        // Animations run in real time even while the preview stops the game: held at their start,
+        // they look the same however many frames the window runs before the picture.
+        foreach (var animator in engine.Objects.FindObjectsOfType<Animator>())
+        {
+            animator.Enabled = false;
+        }
+
         try
         {
             if (engine.Resources.Load<StageSolution>(StageSolution.Folder + engine.Scenes.ActiveScene.Name) is { } solution)
