@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inkline.Engine.Input;
 using Inkline.Stage.Replay;
 using Inkline.Tests.Support;
 using Inkline.Tools;
@@ -29,7 +30,7 @@ public sealed class SolutionRecorderTests
     }
 
     [Fact]
-    public void Only_the_winning_attempts_strokes_drawn_in_slow_motion_are_kept()
+    public void Each_win_hands_over_only_its_own_attempts_strokes_drawn_in_slow_motion()
     {
         var pointer = new TestPointer();
         var won = new List<(string Stage, StageSolution Solution)>();
@@ -53,11 +54,19 @@ public sealed class SolutionRecorderTests
         play.RunUntil(() => won.Count > 0, what: "the recorder handed nothing over at the win");
         play.Step(120);
 
-        var (stage, solution) = Assert.Single(won);
-        Assert.Equal("Stage1", stage);
-        var stroke = Assert.Single(solution.strokes);
-        Assert.Equal((1, 0, bridge.frame), (stroke.entry, stroke.stop, stroke.frame));
-        Assert.Equal(bridge.points, stroke.points);
+        // Started again after the win, the stage is recorded again: a later press this time.
+        play.Press(Key.R);
+        play.RunUntilSlowMotion();
+        Draw(play, pointer, bridge.frame + 5, bridge.points);
+        play.RunUntil(() => won.Count > 1, what: "the win after the retry was not handed over");
+
+        Assert.Equal(["Stage1", "Stage1"], won.Select(w => w.Stage));
+        foreach (var (solution, frame) in won.Select(w => w.Solution).Zip([bridge.frame, bridge.frame + 5]))
+        {
+            var stroke = Assert.Single(solution.strokes);
+            Assert.Equal((1, 0, frame), (stroke.entry, stroke.stop, stroke.frame));
+            Assert.Equal(bridge.points, stroke.points);
+        }
     }
 
     /// <summary>Waits <paramref name="frames"/> frames after the last one, then draws one point a frame and releases.</summary>

@@ -12,7 +12,7 @@ namespace Inkline.Tools.Recording;
 /// Passes the player's pointer through and keeps the strokes of the current attempt in the form
 /// <see cref="SolutionPointer"/> replays: each stroke tied to the tutorial stop the car is held at
 /// when it is pressed, else to the latest entry into a slowdown zone, with the frames since then and
-/// one world point per frame. A loss starts the attempt afresh; a win hands the strokes over once.
+/// one world point per frame. A loss or a retry starts the attempt afresh; a win hands its strokes over.
 /// Presses outside slow motion and stops draw nothing and are left out.
 /// </summary>
 public sealed class SolutionRecorder : IPointerSource
@@ -65,20 +65,24 @@ public sealed class SolutionRecorder : IPointerSource
     private void FollowAttempt()
     {
         controller ??= engine.Objects.FindObjectOfType<StageController>();
-        if (controller == null || handedOver)
+        if (controller == null)
         {
             return;
         }
 
-        // The win is looked at first: it sets the attempt counter back.
+        // The win is looked at first: it sets the attempt counter back. A retry after it starts afresh.
         if (controller.stageWon)
         {
-            EndStroke();
-            handedOver = true;
-            won(engine.Scenes.ActiveScene.Name, new StageSolution { strokes = [.. strokes] });
+            if (!handedOver)
+            {
+                EndStroke();
+                handedOver = true;
+                won(engine.Scenes.ActiveScene.Name, new StageSolution { strokes = [.. strokes] });
+            }
         }
-        else if (controller.trial != attempt)
+        else if (handedOver || controller.trial != attempt)
         {
+            handedOver = false;
             StartAttempt();
         }
     }
