@@ -76,20 +76,13 @@ public static class CatalogueCommand
 
     private static Dictionary<string, string> InWindow(EngineOptions quiet, IReadOnlyList<string> stages, string work)
     {
-        var options = new EngineOptions
-        {
-            ContentRoot = quiet.ContentRoot,
-            DataFolder = quiet.DataFolder,
-            ComponentAssemblies = quiet.ComponentAssemblies,
-            ConfigOverrides = quiet.ConfigOverrides,
-            EchoLogToConsole = false,
-        };
+        var options = quiet with { Headless = false };
         try
         {
             GameStatics.ResetAll();
             return PreviewShots.Take(stages, options, work);
         }
-        catch (Exception e) when (e is not ContentException and not LaunchException && Launcher.IsDisplayFailure(e))
+        catch (Exception e) when (e is not ContentException and not LaunchException && WindowHost.IsDisplayFailure(e))
         {
             throw new LaunchException($"--catalogue: cannot open a window: {e.Message}");
         }
