@@ -33,10 +33,10 @@ public static class PreviewShots
         AdManager.disableAds = true;
         using var host = new WindowHost(options, new WindowOptions
         {
+            // Frames of exactly 1/60 s, each drawn, as in a headless run: the pictures repeat.
+            FixedFrameTime = HeadlessHost.FrameSeconds,
             OnStart = engine =>
             {
-                // Steps of exactly 1/60 s from the first frame on, as the stages set for themselves, so the pictures repeat.
-                engine.Time.TargetFrameRate = 60;
                 engine.Scenes.Loaded += _ => Decorate(engine);
                 engine.Scenes.Load(stages[0]);
             },
