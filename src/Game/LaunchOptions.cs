@@ -1,3 +1,5 @@
+using Inkline.Tools.Solver;
+
 namespace Inkline;
 
 /// <summary>What the command line asked for.</summary>
@@ -36,6 +38,9 @@ internal sealed class LaunchOptions
 
     /// <summary>Render the stage catalogue into the source tree's docs/stages.</summary>
     public bool Catalogue { get; init; }
+
+    /// <summary>The stage solver, its shortcut report or its worker; null when none was asked for.</summary>
+    public SolverOptions? Solver { get; init; }
 
     public IReadOnlyList<string> Settings { get; init; } = [];
 }

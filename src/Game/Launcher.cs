@@ -11,6 +11,7 @@ using Inkline.Tools.EdgeSnapping;
 using Inkline.Tools.Layout;
 using Inkline.Tools.Preview;
 using Inkline.Tools.Recording;
+using Inkline.Tools.Solver;
 using Inkline.Tools.Verify;
 
 namespace Inkline;
@@ -34,6 +35,11 @@ internal static class Launcher
                 // Drawn from the content sources, not the build's copy of them, which may be older.
                 var tree = SourceTree.OfWorkingDirectory("--catalogue");
                 return CatalogueCommand.Run(tree, folder => QuietOptions(launch, folder, tree.Content), Console.Out);
+            }
+
+            if (launch.Solver is { } solver)
+            {
+                return SolverCommand.Run(solver, (content, folder) => QuietOptions(launch, folder, content), launch.Settings, Console.Out);
             }
 
             if (launch.SnapEdges is { } scene)

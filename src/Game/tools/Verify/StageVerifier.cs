@@ -37,15 +37,15 @@ public static class StageVerifier
     public static ReplayResult ReplayFresh(string stage, Func<string, EngineOptions> optionsForDataFolder) =>
         InFreshGame(optionsForDataFolder, host => StageReplay.Run(host, stage));
 
-    /// <summary>Runs <paramref name="work"/> in a fresh headless game with a data folder of its own, removed afterwards.</summary>
-    public static T InFreshGame<T>(Func<string, EngineOptions> optionsForDataFolder, Func<HeadlessHost, T> work)
+    /// <summary>Plays in a fresh headless game with a data folder of its own, removed afterwards.</summary>
+    public static T InFreshGame<T>(Func<string, EngineOptions> optionsForDataFolder, Func<HeadlessHost, T> play)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkline-verify", Guid.NewGuid().ToString("N"));
         try
         {
             GameStatics.ResetAll();
             using var host = new HeadlessHost(optionsForDataFolder(folder));
-            return work(host);
+            return play(host);
         }
         finally
         {
