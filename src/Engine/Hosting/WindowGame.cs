@@ -96,6 +96,11 @@ internal sealed class WindowGame : Game
         present.End();
         base.Draw(gameTime);
         windowOptions.OnFrameDrawn?.Invoke(engine);
+        if (windowOptions.SaveFrameTo?.Invoke(engine) is { } shot)
+        {
+            SaveFrame(frame, shot, engine);
+        }
+
         if (windowOptions.MaxFrames is { } max && frames >= max)
         {
             TakeScreenshot();
@@ -132,9 +137,14 @@ internal sealed class WindowGame : Game
         }
 
         screenshotTaken = true;
+        SaveFrame(lastFrame, path, engine);
+    }
+
+    private static void SaveFrame(RenderTarget2D frame, string path, GameEngine engine)
+    {
         try
         {
-            Screenshot.Save(lastFrame, path);
+            Screenshot.Save(frame, path);
             engine.Log.Write($"screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
