@@ -1,13 +1,14 @@
 using System.Globalization;
-using Inkline.Elements.EdgeSnapping;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
-using Inkline.Stage;
 using Inkline.Stage.Replay;
+using Inkline.Tools.EdgeSnapping;
+using Inkline.Tools.Preview;
+using Inkline.Tools.Verify;
 
 namespace Inkline;
 
@@ -137,14 +138,7 @@ internal static class Launcher
         var scene = launch.PreviewStage ?? launch.Scene ?? FirstScene;
         if (launch.PreviewStage != null)
         {
-            // Only the stage is previewed; a scene it leaves for plays as usual.
-            void Preview(Scene _)
-            {
-                engine.Scenes.Loaded -= Preview;
-                engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
-            }
-
-            engine.Scenes.Loaded += Preview;
+            StagePreview.ShowNextScene(engine);
         }
 
         if (launch.Replay)

@@ -50,12 +50,21 @@ public sealed class SceneManager
     }
 
     /// <summary>The content path of a scene name or path, or null when there is none.</summary>
-    public string? Resolve(string nameOrPath)
+    public string? Resolve(string nameOrPath) => Resolve(contentRoot, Build, nameOrPath);
+
+    /// <summary>
+    /// The content path of a scene name or path in a content folder, looked up as a running game does;
+    /// for tools that edit scene files without starting the game.
+    /// </summary>
+    /// <exception cref="Content.ContentException">The folder's build list cannot be read.</exception>
+    public static string? Resolve(string contentRoot, string nameOrPath) => Resolve(contentRoot, BuildList.Load(contentRoot), nameOrPath);
+
+    private static string? Resolve(string contentRoot, BuildList build, string nameOrPath)
     {
-        var index = Build.IndexOf(nameOrPath);
+        var index = build.IndexOf(nameOrPath);
         if (index >= 0)
         {
-            return Build.PathOf(index);
+            return build.PathOf(index);
         }
 
         if (nameOrPath.Contains('/', StringComparison.Ordinal))

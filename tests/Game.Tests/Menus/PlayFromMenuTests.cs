@@ -3,6 +3,7 @@ using Inkline.Stage;
 using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.Menus.Support;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Menus;
 

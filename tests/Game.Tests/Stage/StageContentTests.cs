@@ -7,6 +7,7 @@ using Inkline.Stage;
 using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.Support;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Stage;
 

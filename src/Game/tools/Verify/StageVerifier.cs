@@ -1,7 +1,7 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 
-namespace Inkline.Stage.Replay;
+namespace Inkline.Tools.Verify;
 
 /// <summary>The command-line check that every stage's recorded solution still wins it.</summary>
 public static class StageVerifier

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Inkline.Elements;
 
-namespace Inkline.Elements.EdgeSnapping;
+namespace Inkline.Tools.EdgeSnapping;
 
 /// <summary>
 /// Where the root objects of a scene file stand in its text, for editing them in place: each

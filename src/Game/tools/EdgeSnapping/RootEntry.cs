@@ -1,4 +1,4 @@
-namespace Inkline.Elements.EdgeSnapping;
+namespace Inkline.Tools.EdgeSnapping;
 
 /// <summary>One root object of a scene file, as its text has it.</summary>
 internal sealed class RootEntry

@@ -2,10 +2,10 @@ using System.Numerics;
 using Inkline.Elements;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
-using Inkline.Stage;
 using Inkline.Tests.Support;
+using Inkline.Tools.Preview;
 
-namespace Inkline.Tests.Stage;
+namespace Inkline.Tests.Tools;
 
 /// <summary>The stage preview a stage author looks at.</summary>
 public sealed class StagePreviewTests

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Inkline.Elements;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
+using Inkline.Engine.Scenes;
 
-namespace Inkline.Elements.EdgeSnapping;
+namespace Inkline.Tools.EdgeSnapping;
 
 /// <summary>
 /// The stage-building side of <see cref="EdgeKnapperHelper"/>: loads a scene file headless, lets
@@ -15,9 +17,10 @@ namespace Inkline.Elements.EdgeSnapping;
 /// </summary>
 public static class EdgeSnapCommand
 {
-    private const string SceneFolder = "src/Game/content/Scenes";
+    /// <summary>The game's content folder, seen from the repository root.</summary>
+    private const string RepositoryContent = "src/Game/content";
 
-    /// <param name="scene">A scene file, or a scene name looked up under src/Game/content/Scenes.</param>
+    /// <param name="scene">A scene file, or a scene name looked up in src/Game/content as the game looks it up.</param>
     /// <param name="optionsFor">The headless engine set-up for a content folder and a data folder.</param>
     /// <returns>The process exit code: 1 when the file cannot be read or some marked object was not snapped.</returns>
     public static int Run(string scene, Func<string, string, EngineOptions> optionsFor, TextWriter output)
@@ -166,13 +169,13 @@ public static class EdgeSnapCommand
             }
         }
 
-        if (scene.Contains('/', StringComparison.Ordinal) || scene.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal) || !Directory.Exists(SceneFolder))
+        if (scene.Contains('/', StringComparison.Ordinal) || scene.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            || SceneManager.Resolve(RepositoryContent, scene) is not { } path)
         {
             return null;
         }
 
-        var match = Directory.EnumerateFiles(SceneFolder, scene + ".json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
-        return match == null ? null : Path.GetFullPath(match);
+        return Path.GetFullPath(Path.Combine(RepositoryContent, path + ".json"));
     }
 
     private static string? ContentRootOf(string file)

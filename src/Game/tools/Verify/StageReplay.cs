@@ -3,8 +3,10 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Menus;
+using Inkline.Stage;
+using Inkline.Stage.Replay;
 
-namespace Inkline.Stage.Replay;
+namespace Inkline.Tools.Verify;
 
 /// <summary>
 /// Replays a stage's recorded solution headless, from a fresh game with a fresh data folder, and

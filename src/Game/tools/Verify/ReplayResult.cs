@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Inkline.Stage.Replay;
+namespace Inkline.Tools.Verify;
 
 /// <summary>How one replay of a stage's recorded solution ended.</summary>
 public sealed record ReplayResult(string Stage, bool Won, string Detail, float Time = 0, int Stars = 0, bool Bonus = false, long Frames = 0)

@@ -3,9 +3,10 @@ using Inkline.Elements;
 using Inkline.Engine.Core;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
+using Inkline.Engine.Scenes;
 using Color = Inkline.Engine.Core.Color;
 
-namespace Inkline.Stage;
+namespace Inkline.Tools.Preview;
 
 /// <summary>
 /// A stage as its author laid it out: the whole play area in view, frozen after the stage's own
@@ -20,6 +21,18 @@ public sealed class StagePreview : Component
     private const float MarkWidth = 0.08f;
 
     private static readonly Color MarkColor = Color.FromHex("#FF7B6B");
+
+    /// <summary>Previews the next scene <paramref name="engine"/> loads; a scene it leaves for plays as usual.</summary>
+    public static void ShowNextScene(GameEngine engine)
+    {
+        void Preview(Scene _)
+        {
+            engine.Scenes.Loaded -= Preview;
+            engine.Objects.Create(nameof(StagePreview)).AddComponent<StagePreview>();
+        }
+
+        engine.Scenes.Loaded += Preview;
+    }
 
     protected override void OnFirstFrame()
     {

@@ -1,8 +1,8 @@
-using Inkline.Elements.EdgeSnapping;
 using Inkline.Tests.State.Support;
 using Inkline.Tests.Support;
+using Inkline.Tools.EdgeSnapping;
 
-namespace Inkline.Tests.Elements;
+namespace Inkline.Tests.Tools;
 
 /// <summary>The --snap-edges stage-building command on scene files of a content copy.</summary>
 public sealed class EdgeSnapCommandTests
