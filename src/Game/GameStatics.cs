@@ -2,6 +2,7 @@ using Inkline.Elements;
 using Inkline.Menus;
 using Inkline.Services;
 using Inkline.State;
+using Inkline.State.Saves;
 
 namespace Inkline;
 
@@ -18,6 +19,8 @@ public static class GameStatics
         BallsControllerUwU.Reset();
         AdManager.Reset();
         DataSender.Reset();
+        SaveGame.Reset();
+        SaveNotices.Reset();
         SceneLoader.onEventCallback = null;
         SlowdownTrigger.insideSlowdown = false;
     }

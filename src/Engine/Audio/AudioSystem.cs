@@ -41,6 +41,7 @@ public sealed class AudioSystem : IDisposable
             return true;
         }
 
+        AlsaMessages.Quiet();
         output = OpenAlOutput.TryOpen(Mixer, ownThread, out var fault);
         if (output == null)
         {

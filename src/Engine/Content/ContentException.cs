@@ -36,6 +36,14 @@ public sealed class ContentException : Exception
 
     public string Fault { get; }
 
+    /// <summary>
+    /// True for the errors that reading a malformed file raises (bad JSON or XML, a value of the
+    /// wrong kind or out of range, a truncated picture): the file is at fault, not the program.
+    /// </summary>
+    public static bool IsFileFault(Exception e) =>
+        e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or ArgumentException or InvalidOperationException
+            or System.Text.Json.JsonException or System.Xml.XmlException or OverflowException or KeyNotFoundException or IndexOutOfRangeException;
+
     private static string Format(string file, string objectPath, string fault) =>
         string.IsNullOrEmpty(objectPath) ? $"{file}: {fault}" : $"{file}: {objectPath}: {fault}";
 }

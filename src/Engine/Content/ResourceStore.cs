@@ -119,7 +119,7 @@ public sealed class ResourceStore
         {
             throw;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (ContentException.IsFileFault(e))
         {
             throw new ContentException(Path.GetRelativePath(ContentRoot, file), string.Empty, e.Message);
         }

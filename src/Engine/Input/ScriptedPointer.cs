@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Inkline.Engine.Content;
+using Inkline.Engine.Platform.Files;
 
 namespace Inkline.Engine.Input;
 
@@ -32,9 +33,15 @@ public sealed class ScriptedPointer : IPointerSource
     public static ScriptedPointer FromFile(string path)
     {
         var pointer = new ScriptedPointer();
+        var read = RegularFiles.Read(path);
+        if (read.Bytes is not { } bytes)
+        {
+            throw new ContentException(path, string.Empty, $"cannot read the pointer script: it {read.Refusal ?? "is not there"}");
+        }
+
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 pointer.Add(
@@ -49,10 +56,6 @@ public sealed class ScriptedPointer : IPointerSource
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             throw new ContentException(path, string.Empty, $"not a pointer script ({e.Message})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, string.Empty, $"cannot read the pointer script ({e.Message})");
         }
 
         return pointer;

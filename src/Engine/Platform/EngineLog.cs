@@ -57,11 +57,20 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts the log file afresh. The old entry is removed rather than truncated, and the new file
+    /// is created exclusively, so a link planted in its place is never written through.
+    /// </summary>
     internal void OpenFile(string path)
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
             lock (gate)
             {
                 file = new StreamWriter(stream) { AutoFlush = true };

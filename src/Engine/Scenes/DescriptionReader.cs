@@ -29,6 +29,32 @@ internal sealed class DescriptionReader
     public static SceneDescription ReadScene(GameEngine engine, string filePath)
     {
         var file = Relative(engine, filePath);
+        try
+        {
+            return ReadScene(engine, filePath, file);
+        }
+        catch (Exception e) when (e is not ContentException && ContentException.IsFileFault(e))
+        {
+            throw new ContentException(file, string.Empty, e.Message);
+        }
+    }
+
+    public static ObjectDescription ReadTemplate(GameEngine engine, string filePath)
+    {
+        var file = Relative(engine, filePath);
+        try
+        {
+            using var doc = Parse(filePath, file);
+            return new DescriptionReader(engine, file).ReadObject(doc.RootElement, string.Empty);
+        }
+        catch (Exception e) when (e is not ContentException && ContentException.IsFileFault(e))
+        {
+            throw new ContentException(file, string.Empty, e.Message);
+        }
+    }
+
+    private static SceneDescription ReadScene(GameEngine engine, string filePath, string file)
+    {
         using var doc = Parse(filePath, file);
         var reader = new DescriptionReader(engine, file);
         var scene = new SceneDescription { File = file };
@@ -57,13 +83,6 @@ internal sealed class DescriptionReader
         return scene;
     }
 
-    public static ObjectDescription ReadTemplate(GameEngine engine, string filePath)
-    {
-        var file = Relative(engine, filePath);
-        using var doc = Parse(filePath, file);
-        return new DescriptionReader(engine, file).ReadObject(doc.RootElement, string.Empty);
-    }
-
     private ObjectDescription ReadObject(JsonElement json, string parentPath)
     {
         if (json.ValueKind != JsonValueKind.Object)
@@ -71,11 +90,10 @@ internal sealed class DescriptionReader
             throw new ContentException(file, parentPath, "an object entry must be a JSON object");
         }
 
-        var name = json.TryGetProperty("name", out var n) ? n.GetString() : null;
+        var name = Text(json, "name", parentPath);
         ObjectTemplate? template = null;
-        if (json.TryGetProperty("template", out var t))
+        if (Text(json, "template", parentPath) is { } templatePath)
         {
-            var templatePath = t.GetString() ?? string.Empty;
             template = engine.Resources.Load<ObjectTemplate>(templatePath)
                 ?? throw new ContentException(file, Join(parentPath, name ?? templatePath), $"missing template '{templatePath}'");
             name ??= template.Description.Name;
@@ -165,7 +183,7 @@ internal sealed class DescriptionReader
                         break;
                 }
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
             {
                 throw new ContentException(file, path, $"{key}: {e.Message}");
             }
@@ -197,12 +215,27 @@ internal sealed class DescriptionReader
     {
         if (value.ValueKind == JsonValueKind.Number)
         {
-            return value.GetInt32();
+            return value.TryGetInt32(out var layer) && layer is >= 0 and < 32
+                ? layer
+                : throw new ContentException(file, path, $"layer: {value.GetRawText()} is not a layer number (0 to 31)");
         }
 
         var name = value.GetString() ?? string.Empty;
         var index = engine.Layers.IndexOf(name);
         return index >= 0 ? index : throw new ContentException(file, path, $"no layer is named '{name}'");
+    }
+
+    /// <summary>A string-valued key of an object entry, or null when it is absent.</summary>
+    private string? Text(JsonElement json, string key, string parentPath)
+    {
+        if (!json.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        return value.ValueKind == JsonValueKind.String
+            ? value.GetString()
+            : throw new ContentException(file, parentPath, $"\"{key}\" must be a string, not {value.GetRawText()}");
     }
 
     private static JsonDocument Parse(string filePath, string file)

@@ -303,7 +303,18 @@ public sealed class MenuButtonUI : Component
         }
     }
 
-    private void OpenStage(SceneObject button) => setScene(GlobalStages.getStage(StageOf(button)).getScene());
+    private void OpenStage(SceneObject button)
+    {
+        var stage = StageOf(button);
+        var buildIndex = GlobalStages.BuildIndexOf(stage);
+        if (buildIndex < 0)
+        {
+            Engine.Log.Write($"Stage {stage} has no scene in this build");
+            return;
+        }
+
+        Engine.Scenes.Load(buildIndex);
+    }
 
     private void ShowLocked(SceneObject button)
     {

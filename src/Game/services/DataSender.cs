@@ -11,11 +11,23 @@ public static class DataSender
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long quitting waits for requests still on their way: short, so the window closes at once.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1.5);
+
+    private static readonly HashSet<Task> InFlight = [];
+
     /// <summary>The endpoint, from the setting "telemetryUrl" at first use; empty sends nothing.</summary>
     public static string? URL;
 
     /// <summary>Starts the request and returns at once; the task ends when it is done, failed or not.</summary>
-    public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
+    public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
+        SendData(() => userId, stageIndex, completionTime, trial, bonusPoint);
+
+    /// <summary>
+    /// Like <see cref="SendData(string, int, float, int, bool)"/>, but asks for the user identifier
+    /// only when a request is about to go out, so nothing is created for it while telemetry is off.
+    /// </summary>
+    public static Task SendData(Func<string> userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
     {
         var engine = GameEngine.Current!;
         URL ??= engine.Config.GetString("telemetryUrl");
@@ -32,15 +44,53 @@ public static class DataSender
             stageIndex,
             completionTime.ToString("G7", CultureInfo.InvariantCulture),
             bonusPoint,
-            userId,
+            userId(),
             trial);
-        return Task.Run(async () =>
+        var request = Task.Run(async () =>
         {
             using var client = new HttpClient { Timeout = Timeout };
             await client.GetStringAsync(new Uri(address)).ConfigureAwait(false);
             log.Write("Data send");
         });
+        lock (InFlight)
+        {
+            InFlight.Add(request);
+        }
+
+        request.ContinueWith(Forget, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return request;
+    }
+
+    /// <summary>
+    /// At quit: gives the requests still on their way up to <see cref="QuitWait"/> to finish, so a
+    /// win just before closing the game is still reported. True when none was left unfinished.
+    /// </summary>
+    public static bool FinishRequests()
+    {
+        Task[] pending;
+        lock (InFlight)
+        {
+            pending = [.. InFlight];
+        }
+
+        try
+        {
+            return Task.WaitAll(pending, QuitWait);
+        }
+        catch (AggregateException)
+        {
+            // A failed request is dropped like any other.
+            return true;
+        }
     }
 
     internal static void Reset() => URL = null;
+
+    private static void Forget(Task request)
+    {
+        lock (InFlight)
+        {
+            InFlight.Remove(request);
+        }
+    }
 }

@@ -80,7 +80,7 @@ public sealed class StageController : Component
         Settings?.reloadSettingsText();
         SaveGame.saveData(GlobalStages.getStageDataArr(), "/stageData");
         GlobalStages.isNewSave = false;
-        _ = DataSender.SendData(InstallationId.Get(Engine.DataFolder), stageIndex, time, trial, bonusPointGathered);
+        _ = DataSender.SendData(() => InstallationId.Get(Engine.DataFolder), stageIndex, time, trial, bonusPointGathered);
         trial = 1;
         Engine.Log.Write("stage passed");
         CheckGroupCars();

@@ -40,6 +40,7 @@ public sealed class GlobalStages : Component
             return;
         }
 
+        ReportScenesNotInBuild(engine, loaded);
         if (loaded.Length >= sceneStages)
         {
             stageDatas = loaded;
@@ -53,6 +54,24 @@ public sealed class GlobalStages : Component
         {
             stageDatas[i] = new StageData(build.NameOf(i + FirstStageBuildIndex));
         }
+    }
+
+    /// <summary>
+    /// The build index that stage <paramref name="index"/> plays: the scene its record names, or,
+    /// when the record names none or a scene this build lacks, the scene at its place (index + 3);
+    /// -1 when there is neither.
+    /// </summary>
+    public static int BuildIndexOf(int index)
+    {
+        var build = GameEngine.Current!.Scenes.Build;
+        var byName = stageDatas[index].getScene() is { } scene ? build.IndexOf(scene) : -1;
+        if (byName >= 0)
+        {
+            return byName;
+        }
+
+        var byPlace = index + FirstStageBuildIndex;
+        return byPlace < build.Count ? byPlace : -1;
     }
 
     public static StageData[] getStageDataArr() => stageDatas;
@@ -122,6 +141,20 @@ public sealed class GlobalStages : Component
     /// <summary>Shows a skippable ad now, without the cooldown; for a scene control to call.</summary>
     public void playAd() => AdManager.PlayAd(AdManager.AdType.Skippable);
 
+    /// <summary>One line for the records that name scenes this build lacks (a save from another build, a renamed scene).</summary>
+    private static void ReportScenesNotInBuild(GameEngine engine, StageData[] loaded)
+    {
+        var build = engine.Scenes.Build;
+        var foreign = Enumerable.Range(0, Math.Min(loaded.Length, build.Count - FirstStageBuildIndex))
+            .Where(i => loaded[i].getScene() is { } scene && build.IndexOf(scene) < 0)
+            .Select(i => $"{i} ('{loaded[i].getScene()}')")
+            .ToList();
+        if (foreign.Count > 0)
+        {
+            engine.Log.Write($"Saved stages name scenes that are not in this build: {string.Join(", ", foreign)}; each plays the scene at its place in the build");
+        }
+    }
+
     internal static void Reset()
     {
         stageDatas = [];
@@ -143,4 +176,7 @@ public sealed class GlobalStages : Component
         loadSave();
         AdManager.Initialize();
     }
+
+    /// <summary>The object that lives from start-up to quit also sees the last telemetry off.</summary>
+    protected override void OnApplicationQuit() => DataSender.FinishRequests();
 }

@@ -13,6 +13,9 @@ public sealed class Language
 {
     public const string ResourceName = "TranslationXML";
 
+    /// <summary>A real table is three levels deep, with some markup in a text; far deeper is a hostile file.</summary>
+    private const int MaxDepth = 64;
+
     private static readonly XmlReaderSettings ReaderSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
@@ -65,6 +68,7 @@ public sealed class Language
 
         try
         {
+            CheckDepth(asset.Text);
             using var reader = XmlReader.Create(new StringReader(asset.Text), ReaderSettings);
             return XDocument.Load(reader);
         }
@@ -72,6 +76,22 @@ public sealed class Language
         {
             engine.Log.Write($"The translation resource {ResourceName} cannot be read ({e.Message}); every text is empty");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Refuses documents nested deeper than <see cref="MaxDepth"/> in one streaming pass, before
+    /// building the tree, whose cost grows with the square of the depth.
+    /// </summary>
+    private static void CheckDepth(string text)
+    {
+        using var scan = XmlReader.Create(new StringReader(text), ReaderSettings);
+        while (scan.Read())
+        {
+            if (scan.Depth > MaxDepth)
+            {
+                throw new XmlException($"it is nested deeper than {MaxDepth} levels");
+            }
         }
     }
 }

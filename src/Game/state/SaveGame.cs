@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Inkline.Engine.Core;
+using Inkline.Engine.Platform.Files;
 using Inkline.State.Saves;
 
 namespace Inkline.State;
@@ -10,11 +11,20 @@ namespace Inkline.State;
 /// </summary>
 public static class SaveGame
 {
+    /// <summary>Files that could not be read nor moved aside: never written over while the game runs.</summary>
+    private static readonly HashSet<string> Unsaved = new(StringComparer.Ordinal);
+
     public static void saveData<T>(T datas, string saveFile)
     {
         var engine = Engine;
         var format = SaveFormats.For<T>();
         var path = engine.DataFolder.Path + saveFile;
+        if (Unsaved.Contains(path))
+        {
+            engine.Log.Write($"Not saved: {saveFile} ({format.TypeName}) - the file there could not be read or moved aside, and is left as it is");
+            return;
+        }
+
         try
         {
             SaveFile.WriteAtomically(path, format.Write(datas));
@@ -29,8 +39,9 @@ public static class SaveGame
     }
 
     /// <summary>
-    /// The record in the file, or null when there is none. A file that cannot be decoded, or holds
-    /// another kind of record, is moved aside first so that the next save cannot destroy it.
+    /// The record in the file, or null when there is none. A file that cannot be opened or decoded
+    /// (not a regular file, too large, damaged, another kind of record) is moved aside first so
+    /// that the next save cannot destroy it.
     /// </summary>
     public static T? loadData<T>(string loadFile)
         where T : class
@@ -38,20 +49,22 @@ public static class SaveGame
         var engine = Engine;
         var format = SaveFormats.For<T>();
         var path = engine.DataFolder.Path + loadFile;
-        if (!File.Exists(path))
+        if (Unsaved.Contains(path))
+        {
+            engine.Log.Write($"Save file {loadFile} could not be read or moved aside earlier; it counts as missing");
+            return null;
+        }
+
+        var read = RegularFiles.Read(path);
+        if (read.IsMissing)
         {
             engine.Log.Write("Save not found: " + loadFile + " (" + format.TypeName + ")");
             return null;
         }
 
-        byte[] bytes;
-        try
+        if (read.Bytes is not { } bytes)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Write($"Save cannot be opened: {loadFile} ({format.TypeName}) - {e.Message}");
+            KeepAside(engine, loadFile, path, read.Refusal!);
             return null;
         }
 
@@ -98,11 +111,24 @@ public static class SaveGame
 
     private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("The save files need a running engine.");
 
+    /// <summary>
+    /// Moves an unreadable file out of the way so the next save cannot destroy it, and tells the
+    /// player. Where it cannot be moved, that file is not written again in this process.
+    /// </summary>
     private static void KeepAside(GameEngine engine, string file, string path, string fault)
     {
         var keptAs = SaveFile.MoveAside(path);
-        engine.Log.Write(keptAs == null
-            ? $"Save file {file} {fault}; it could not be moved aside and counts as missing"
-            : $"Save file {file} {fault}; kept as {keptAs} and counted as missing");
+        if (keptAs == null)
+        {
+            Unsaved.Add(path);
+            engine.Log.Write($"Save file {file} {fault}; it could not be moved aside, so it counts as missing and is not saved until the game restarts");
+            SaveNotices.Add(new SaveNotice(file, null));
+            return;
+        }
+
+        engine.Log.Write($"Save file {file} {fault}; kept as {keptAs} and counted as missing");
+        SaveNotices.Add(new SaveNotice(file, Path.Combine(Path.GetDirectoryName(path)!, keptAs)));
     }
+
+    internal static void Reset() => Unsaved.Clear();
 }

@@ -9,10 +9,13 @@ public sealed class StageData
     private bool isCompleted;
     private bool bonusPointPickedUp;
     private int trackRating;
-    private readonly string stageScene;
+    private readonly string? stageScene;
 
-    /// <summary>A stage not yet won, named after its scene file (without folder and extension).</summary>
-    public StageData(string scene) => stageScene = scene;
+    /// <summary>
+    /// A stage not yet won, named after its scene file (without folder and extension). A record read
+    /// from a save may have no name; the stage is then the scene at its index in the build.
+    /// </summary>
+    public StageData(string? scene) => stageScene = scene;
 
     public void setCompletion(bool completion) => isCompleted = completion;
 
@@ -26,5 +29,5 @@ public sealed class StageData
 
     public int getTrackRating() => trackRating;
 
-    public string getScene() => stageScene;
+    public string? getScene() => stageScene;
 }

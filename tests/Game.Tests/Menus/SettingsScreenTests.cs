@@ -96,29 +96,34 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void The_social_page_button_hands_the_configured_address_to_the_browser()
     {
-        using var menu = new MenuGame(settings: ["socialPageUrl=https://example.org/inkline?from=menu"]).Start();
+        using var menu = new MenuGame(settings: ["socialPageUrl=https://inkline.games/follow?from=menu"]).Start();
         var record = Path.Combine(folder, "opened.txt");
         menu.Engine.Browser.Opener = FakeOpener(record);
         menu.Click("Canvas/StageScreen/Header/SettingsButton");
 
         menu.Click($"{Card}/SocialRow/SocialButton");
 
-        Assert.Equal(["https://example.org/inkline?from=menu"], WaitForLines(record));
+        Assert.Equal(["https://inkline.games/follow?from=menu"], WaitForLines(record));
         Assert.Equal("MenuScene", menu.Scene);
     }
 
-    [Fact]
-    public void A_social_page_setting_that_is_no_web_address_is_not_opened()
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("socialPageUrl=", false)]
+    [InlineData("socialPageUrl=https://example.org/inkline", false)]
+    [InlineData("socialPageUrl=http://www.example.com/", false)]
+    [InlineData("socialPageUrl=file:///etc/passwd", false)]
+    [InlineData("socialPageUrl=javascript:alert(1)", false)]
+    [InlineData("socialPageUrl=https://inkline.games/", true)]
+    public void Follow_us_is_shown_only_for_a_real_web_page(string? setting, bool shown)
     {
-        using var menu = new MenuGame(settings: ["socialPageUrl=file:///etc/passwd"]).Start();
+        using var menu = new MenuGame(settings: setting == null ? null : [setting]).Start();
         var record = Path.Combine(folder, "opened.txt");
         menu.Engine.Browser.Opener = FakeOpener(record);
+
         menu.Click("Canvas/StageScreen/Header/SettingsButton");
-        using var log = menu.Engine.Log.Capture();
 
-        menu.Click($"{Card}/SocialRow/SocialButton");
-
-        Assert.Contains("Not opening 'file:///etc/passwd' in the browser: only http and https addresses are opened", log.Lines);
+        Assert.Equal(shown, menu.Object($"{Card}/SocialRow/SocialButton").ActiveInHierarchy);
         Assert.False(File.Exists(record));
     }
 

@@ -20,7 +20,9 @@ public sealed class CrashSafetyTests
             using (var child = StartSaveLoop(dataFolder))
             {
                 Assert.Equal("saving", child.StandardOutput.ReadLine());
-                Thread.Sleep(random.Next(0, 40));
+                // A save flushes the file and its folder, a few milliseconds each: kills spread
+                // over this many milliseconds land at many different saves.
+                Thread.Sleep(random.Next(0, 200));
                 child.Kill();
                 child.WaitForExit();
             }

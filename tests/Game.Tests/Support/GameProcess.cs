@@ -5,9 +5,17 @@ namespace Inkline.Tests.Support;
 /// <summary>Runs the built game as its own process, through its command line like a player would.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => Run(new Dictionary<string, string>(), arguments);
+
+    /// <summary>Like <see cref="Run(string[])"/>, with these environment variables set for the game.</summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "inkline.dll"));
         foreach (var argument in arguments)
         {

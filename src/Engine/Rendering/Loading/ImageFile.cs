@@ -1,4 +1,6 @@
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Inkline.Engine.Rendering.Loading;
@@ -11,6 +13,15 @@ internal static class ImageFile
 {
     /// <summary>Textures larger than this on a side are rasterised at a lower resolution.</summary>
     public const int MaxTextureSize = 4096;
+
+    /// <summary>
+    /// Pictures draw only what their own file holds: images and elements from elsewhere (a web
+    /// address, another local file) are refused, never fetched, and draw nothing.
+    /// </summary>
+    private static readonly SvgParameters OwnContentOnly = new(null, null, null, new SvgDocumentLoadOptions
+    {
+        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+    });
 
     /// <summary>
     /// A texture for the file: SVG rasterised at <paramref name="resolution"/> texture pixels per
@@ -33,10 +44,16 @@ internal static class ImageFile
         return (new Texture(info.Width, info.Height, () => DecodePng(file, info.Width, info.Height)), 1);
     }
 
+    private static SKPicture? LoadSvg(SKSvg svg, string file)
+    {
+        svg.Settings.EnableBrokenImagePlaceholders = false;
+        return svg.Load(file, OwnContentOnly);
+    }
+
     private static SKSize SvgSize(string file)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException("not an SVG picture");
+        var picture = LoadSvg(svg, file) ?? throw new InvalidDataException("not an SVG picture");
         var rect = picture.CullRect;
         if (rect.Width <= 0 || rect.Height <= 0)
         {
@@ -49,7 +66,7 @@ internal static class ImageFile
     private static byte[] RasteriseSvg(string file, int width, int height, float scale)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException($"{file}: not an SVG picture");
+        var picture = LoadSvg(svg, file) ?? throw new InvalidDataException($"{file}: not an SVG picture");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {

@@ -34,7 +34,7 @@ internal sealed class StageDataFormat : SaveFormat<StageData[]>
                 || !RecordReader.TryBoolean(record, "isCompleted", out var completed)
                 || !RecordReader.TryBoolean(record, "bonusPointPickedUp", out var bonus)
                 || !RecordReader.TryInt32(record, "trackRating", out var rating)
-                || !RecordReader.TryString(record, "stageScene", out var scene) || scene == null)
+                || !RecordReader.TryString(record, "stageScene", out var scene))
             {
                 return null;
             }

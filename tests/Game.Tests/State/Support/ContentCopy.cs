@@ -16,14 +16,7 @@ public static class ContentCopy
     /// <summary>A private copy with stage scenes and extra files (path relative to the content root → text).</summary>
     public static string Create(int stages, IReadOnlyDictionary<string, string> files)
     {
-        var real = Path.Combine(AppContext.BaseDirectory, "content");
-        var root = Path.Combine(Path.GetTempPath(), "inkline-game-tests", "content-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(real, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var root = CopyOfReal();
 
         var build = new List<string> { "Scenes/MenuScene", "Scenes/LoadingScene", "Scenes/TutorialScene" };
         for (var i = 1; i <= stages; i++)
@@ -36,6 +29,36 @@ public static class ContentCopy
         foreach (var (path, text) in files)
         {
             Write(root, path, text);
+        }
+
+        return root;
+    }
+
+    /// <summary>A private copy of the real content, its own stages included, with one file's text changed by <paramref name="edit"/>.</summary>
+    public static string Edited(string file, Func<string, string> edit)
+    {
+        var root = CopyOfReal();
+        var path = Path.Combine(root, file);
+        var text = File.ReadAllText(path);
+        var changed = edit(text);
+        if (changed == text)
+        {
+            throw new ArgumentException($"the edit leaves {file} as it was", nameof(edit));
+        }
+
+        File.WriteAllText(path, changed);
+        return root;
+    }
+
+    private static string CopyOfReal()
+    {
+        var real = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Path.Combine(Path.GetTempPath(), "inkline-game-tests", "content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(real, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
 
         return root;
