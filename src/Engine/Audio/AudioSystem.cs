@@ -5,8 +5,9 @@ namespace Inkline.Engine.Audio;
 /// <summary>
 /// The engine's sound: every enabled <see cref="AudioSource"/> mixed in software and, once a host
 /// starts the output, played through OpenAL. The game only changes settings; at the end of each
-/// frame they reach the mixer. Without an output (headless, or no sound device) the mix still
-/// advances with real frame time, silently, so sources finish and report progress as they would.
+/// frame they reach the mixer. Without an output (headless, or no sound device) the voices still
+/// advance with real frame time, without producing samples unless a capture records the mix, so
+/// sources finish and report progress as they would.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -102,8 +103,8 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>
-    /// Takes the mixer's progress and hands it this frame's settings; without an output, then mixes
-    /// the frame's real time into nothing.
+    /// Takes the mixer's progress and hands it this frame's settings; without an output, then moves
+    /// the voices on by the frame's real time.
     /// </summary>
     internal void EndFrame(float realDelta)
     {
@@ -114,6 +115,14 @@ public sealed class AudioSystem : IDisposable
         }
 
         pendingFrames += realDelta * (double)SampleRate;
+        if (Mixer.Captures.Length == 0)
+        {
+            // Nobody hears or records it: the voices only move on, as if mixed.
+            var frames = (int)pendingFrames;
+            Mixer.Advance(frames);
+            pendingFrames -= frames;
+        }
+
         while (pendingFrames >= 1)
         {
             var frames = (int)Math.Min(pendingFrames, OpenAlOutput.BlockFrames);

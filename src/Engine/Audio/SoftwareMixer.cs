@@ -38,22 +38,7 @@ internal sealed class SoftwareMixer(int sampleRate)
 
     public void Render(Span<float> stereo)
     {
-        int count;
-        lock (Gate)
-        {
-            count = voices.Count;
-            if (rendering.Length < count)
-            {
-                rendering = new Voice[count * 2];
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                rendering[i] = voices[i];
-                rendering[i].TakeControls();
-            }
-        }
-
+        var count = TakeVoices();
         stereo.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -69,6 +54,52 @@ internal sealed class SoftwareMixer(int sampleRate)
             }
         }
 
+        PublishVoices(count);
+        foreach (var capture in Captures)
+        {
+            capture.Add(stereo);
+        }
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> output frames without mixing a sample.</summary>
+    public void Advance(int frames)
+    {
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        var count = TakeVoices();
+        for (var i = 0; i < count; i++)
+        {
+            rendering[i].Advance(frames, SampleRate);
+        }
+
+        PublishVoices(count);
+    }
+
+    private int TakeVoices()
+    {
+        lock (Gate)
+        {
+            var count = voices.Count;
+            if (rendering.Length < count)
+            {
+                rendering = new Voice[count * 2];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                rendering[i] = voices[i];
+                rendering[i].TakeControls();
+            }
+
+            return count;
+        }
+    }
+
+    private void PublishVoices(int count)
+    {
         lock (Gate)
         {
             for (var i = 0; i < count; i++)
@@ -78,10 +109,6 @@ internal sealed class SoftwareMixer(int sampleRate)
         }
 
         Array.Clear(rendering, 0, count);
-        foreach (var capture in Captures)
-        {
-            capture.Add(stereo);
-        }
     }
 
     /// <summary>Converts a float block to 16-bit PCM, clipping what exceeds full scale.</summary>

@@ -125,6 +125,44 @@ internal sealed class Voice
         }
     }
 
+    /// <summary>Moves on as <see cref="MixInto"/> would over <paramref name="count"/> output frames, producing nothing.</summary>
+    public void Advance(int count, int outputRate)
+    {
+        var c = clip;
+        if (!running || ended || c is null || c.Frames == 0)
+        {
+            wasAudible = false;
+            return;
+        }
+
+        wasAudible = true;
+        gain = targetGain;
+        var frames = c.Frames;
+        if (position >= frames)
+        {
+            if (!loop)
+            {
+                Finish();
+                return;
+            }
+
+            position %= frames;
+        }
+
+        position += pitch * (double)c.SampleRate / outputRate * count;
+        if (position >= frames)
+        {
+            if (loop)
+            {
+                position %= frames;
+            }
+            else
+            {
+                Finish();
+            }
+        }
+    }
+
     private void Finish()
     {
         ended = true;

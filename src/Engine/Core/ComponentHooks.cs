@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Inkline.Engine.Core;
 
-/// <summary>Which per-step hooks a component type overrides, so the engine only calls those.</summary>
+/// <summary>Which per-step hooks (and trigger stays) a component type overrides, so the engine only calls those.</summary>
 [Flags]
 internal enum ComponentHooks
 {
@@ -11,6 +11,7 @@ internal enum ComponentHooks
     PhysicsStep = 1,
     Frame = 2,
     AfterFrame = 4,
+    TriggerStay = 8,
 }
 
 internal static class ComponentHookTable
@@ -37,12 +38,17 @@ internal static class ComponentHookTable
             hooks |= ComponentHooks.AfterFrame;
         }
 
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Physics.Collider)))
+        {
+            hooks |= ComponentHooks.TriggerStay;
+        }
+
         return hooks;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return info != null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
     }
 }

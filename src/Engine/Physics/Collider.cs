@@ -113,6 +113,12 @@ public abstract class Collider : Component
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>The trigger round in which this collider's shapes last changed (built, moved, attached).</summary>
+    internal int ChangedRound { get; set; }
+
+    /// <summary>The last trigger round that computed this trigger's overlaps.</summary>
+    internal int TrackedRound { get; set; } = -1;
+
     internal float Friction => material?.friction ?? friction;
 
     internal float Bounciness => material?.bounciness ?? bounciness;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Inkline.Engine.Core;
 using Inkline.Engine.Physics.Simulation;
@@ -23,6 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly WorldQueries queries;
     private int nextColliderId;
     private bool attachmentsChanged;
+    private long stepStart;
+    private long libraryTicks;
+    private long handlerTicksAtStart;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -178,9 +182,14 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>The cost of the steps taken so far, the library's own share apart.</summary>
+    public PhysicsTimings Timings { get; } = new();
+
     /// <summary>Advances the world by one fixed step and writes the bodies' poses to their transforms.</summary>
     internal void Simulate(float dt)
     {
+        stepStart = Stopwatch.GetTimestamp();
+        handlerTicksAtStart = triggers.HandlerTicks;
         Sync();
         var gravity = Gravity;
         foreach (var rigidbody in rigidbodies)
@@ -189,7 +198,9 @@ public sealed class PhysicsWorld : IDisposable
             rigidbody.ApplyOwnGravity(gravity);
         }
 
+        var libraryStart = Stopwatch.GetTimestamp();
         world.Step(dt);
+        libraryTicks = Stopwatch.GetTimestamp() - libraryStart;
         foreach (var rigidbody in rigidbodies)
         {
             if (rigidbody.bodyType != BodyType.Static)
@@ -204,6 +215,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         triggers.Compute();
         triggers.Dispatch();
+        var handlers = triggers.HandlerTicks - handlerTicksAtStart;
+        Timings.Add(Stopwatch.GetTimestamp() - stepStart - handlers, libraryTicks);
     }
 
     /// <summary>After the frame's steps: bodies that interpolate are drawn between their last two steps.</summary>

@@ -172,6 +172,23 @@ public sealed class AudioMixTests : IDisposable
         Assert.Equal(0f, Signal.Peak(Record(host, 0.25f)));
     }
 
+    [Theory]
+    [InlineData("Audio/Tone", 1f, false, 0.55f)]
+    [InlineData("Audio/Tone", 2.5f, false, 1.5f)]
+    [InlineData("Audio/Blip", 0.7f, false, 0.55f)]
+    [InlineData("Audio/Blip", 1.3f, true, 0.55f)]
+    public void Unheard_voices_move_on_as_mixed_ones_do(string clip, float pitch, bool loop, float seconds)
+    {
+        var (mixed, heard) = Start(clip, s => (s.pitch, s.loop) = (pitch, loop));
+        var (advanced, unheard) = Start(clip, s => (s.pitch, s.loop) = (pitch, loop));
+
+        Record(mixed, seconds);
+        advanced.RunSeconds(seconds);
+
+        Assert.Equal(heard.IsPlaying, unheard.IsPlaying);
+        Assert.Equal(heard.PlaybackSeconds, unheard.PlaybackSeconds, 4);
+    }
+
     private static float[] Record(HeadlessHost host, float seconds)
     {
         using var capture = host.Engine.Audio.Capture();

@@ -182,6 +182,53 @@ public sealed class TriggerTests : IDisposable
         Assert.True(small.Position.Y < -2, $"fell through: {small.Position}");
     }
 
+    [Theory]
+    [InlineData("move")]
+    [InlineData("resize")]
+    [InlineData("offset")]
+    [InlineData("trigger area moves")]
+    public void Static_shapes_at_rest_keep_their_stays_and_any_change_is_seen_in_the_next_step(string change)
+    {
+        using var host = content.Host();
+        var area = Stage.Area(host.Engine, "Area", Vector2.Zero, new Vector2(4, 4));
+        var log = area.SceneObject.AddComponent<TriggerLog>();
+        var block = Stage.Area(host.Engine, "Block", new Vector2(1, 0), new Vector2(1, 1), trigger: false);
+        host.RunSeconds(0.5f);
+        Assert.Single(log.Of("enter"));
+        var stays = log.Of("stay").Count();
+        Assert.InRange(stays, 23, 25);
+
+        Apply(away: true);
+        host.Run(2);
+        Assert.Single(log.Of("exit"));
+        host.Run(5);
+        Assert.Equal(stays, log.Of("stay").Count());
+
+        Apply(away: false);
+        host.Run(2);
+        Assert.Equal(2, log.Of("enter").Count());
+
+        void Apply(bool away)
+        {
+            switch (change)
+            {
+                case "move":
+                    block.SceneObject.Transform.Position = new Vector3(away ? 9 : 1, 0, 0);
+                    break;
+                case "resize":
+                    block.size = away ? new Vector2(0.01f, 0.01f) : new Vector2(1, 1);
+                    block.offset = away ? new Vector2(8, 0) : Vector2.Zero;
+                    break;
+                case "offset":
+                    block.offset = away ? new Vector2(8, 0) : Vector2.Zero;
+                    break;
+                default:
+                    area.SceneObject.Transform.Position = new Vector3(away ? -9 : 0, 0, 0);
+                    break;
+            }
+        }
+    }
+
     private static Rigidbody Ball(Core.GameEngine engine, string name, Vector2 at)
     {
         var o = engine.Objects.Create(name);

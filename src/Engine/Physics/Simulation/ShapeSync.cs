@@ -17,6 +17,11 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
         var version = collider.Transform.HierarchyVersion;
         var moved = version != collider.SyncedVersion;
         collider.SyncedVersion = version;
+        if (moved)
+        {
+            Touch(collider);
+        }
+
         if (moved || collider.NeedsAttach || collider.usedByComposite != collider.AttachedAsSource || (collider.Holder == null && collider.Composite == null))
         {
             Attach(collider);
@@ -59,6 +64,7 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
     /// <summary>Takes the collider's fixtures off its body.</summary>
     public void Detach(Collider collider)
     {
+        Touch(collider);
         if (collider.Holder != null)
         {
             foreach (var fixture in collider.Fixtures)
@@ -80,6 +86,7 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
 
     private void Attach(Collider collider)
     {
+        Touch(collider);
         collider.NeedsAttach = false;
         collider.AttachedAsSource = collider.usedByComposite;
         var composite = collider.usedByComposite && collider is BoxCollider or PolygonCollider ? Nearest<CompositeCollider>(collider.SceneObject) : null;
@@ -111,8 +118,12 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
     private PhysicsBody OwnBody(Collider collider) =>
         collider.OwnBody ??= new PhysicsBody(world, collider.SceneObject, AetherBodyType.Static);
 
+    /// <summary>The collider's overlaps must be found afresh in the next trigger pass.</summary>
+    private void Touch(Collider collider) => collider.ChangedRound = triggers.NextRound;
+
     private void Rebuild(Collider collider, PhysicsBody holder, ShapeFrame frame, FixtureSettings settings, bool inPlace)
     {
+        Touch(collider);
         if (!inPlace)
         {
             foreach (var fixture in collider.Fixtures)

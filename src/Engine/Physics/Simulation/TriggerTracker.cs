@@ -1,16 +1,19 @@
+using System.Diagnostics;
 using Inkline.Engine.Core;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Inkline.Engine.Physics.Simulation;
 
 /// <summary>
 /// The engine's own trigger contacts. After each step every trigger's shapes are tested against
-/// the broad phase and then exactly, whatever the body types (static and kinematic included); the
-/// difference from the last step gives exit, enter and stay. All exits of a step come before its
-/// enters and stays. A collider that goes away raises its exits at once. Events reach the
+/// the broad phase and then exactly, whatever the body types (static and kinematic included),
+/// except that a pair of static shapes neither of which changed keeps its last answer. The
+/// difference from the last step gives exit, enter and stay (a stay only where a component listens
+/// for it). All exits of a step come before its enters and stays. A collider that goes away raises its exits at once. Events reach the
 /// components of both objects, each told the other collider.
 /// </summary>
 internal sealed class TriggerTracker
@@ -26,8 +29,13 @@ internal sealed class TriggerTracker
     private ShapeTag queryShape = null!;
     private AetherTransform queryTransform;
     private int stamp;
+    private int round;
+    private bool queryingAtRest;
     private int nextEvent;
     private bool flushing;
+
+    /// <summary>Stopwatch ticks spent so far in the components' trigger hooks (game code, not the tracker's).</summary>
+    public long HandlerTicks { get; private set; }
 
     public TriggerTracker(World world, Layers layers)
     {
@@ -114,15 +122,28 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// The round of trigger passes that a change to a collider's shapes made now is first seen in;
+    /// a pair of static shapes that neither changed since the last round keeps last round's answer.
+    /// </summary>
+    public int NextRound => round + 1;
+
     /// <summary>Finds this step's overlaps and turns the differences into queued events.</summary>
     public void Compute()
     {
+        round++;
         foreach (var trigger in triggers)
         {
             querying = trigger;
+            queryingAtRest = trigger.TrackedRound == round - 1 && IsAtRest(trigger);
+            trigger.TrackedRound = round;
             stamp++;
             var next = trigger.NextOverlaps;
             next.Clear();
+            if (queryingAtRest)
+            {
+                KeepRestingOverlaps(trigger.Overlaps, next);
+            }
             foreach (var fixture in trigger.Fixtures)
             {
                 queryShape = (ShapeTag)fixture.Tag;
@@ -171,6 +192,12 @@ internal sealed class TriggerTracker
             return true;
         }
 
+        if (queryingAtRest && IsAtRest(other))
+        {
+            // Kept from the last round if it overlapped then (and so already stamped).
+            return true;
+        }
+
         proxy.Fixture.Body.GetTransform(out var otherTransform);
         var input = new DistanceInput
         {
@@ -190,6 +217,23 @@ internal sealed class TriggerTracker
         return true;
     }
 
+    /// <summary>Last round's overlaps with shapes at rest still hold; they stay in id order.</summary>
+    private void KeepRestingOverlaps(List<Collider> before, List<Collider> next)
+    {
+        foreach (var other in before)
+        {
+            if (IsAtRest(other))
+            {
+                other.QueryStamp = stamp;
+                next.Add(other);
+            }
+        }
+    }
+
+    /// <summary>On a static body and unchanged since the last round.</summary>
+    private bool IsAtRest(Collider collider) =>
+        collider.ChangedRound < round && collider.Holder is { } holder && holder.Body.BodyType == AetherBodyType.Static;
+
     private void Difference(Collider trigger, List<Collider> before, List<Collider> now)
     {
         int i = 0, j = 0;
@@ -205,10 +249,30 @@ internal sealed class TriggerTracker
             }
             else
             {
-                events.Add(Event(TriggerPhase.Stay, trigger, now[j++]));
+                if (HearsStays(trigger.SceneObject) || HearsStays(now[j].SceneObject))
+                {
+                    events.Add(Event(TriggerPhase.Stay, trigger, now[j]));
+                }
+
+                j++;
                 i++;
             }
         }
+    }
+
+    /// <summary>A stay goes only where a component listens for it.</summary>
+    private static bool HearsStays(SceneObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((components[i].Hooks & ComponentHooks.TriggerStay) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static TriggerEvent Event(TriggerPhase phase, Collider trigger, Collider other) =>
@@ -225,7 +289,7 @@ internal sealed class TriggerTracker
         sorted.Insert(index, collider);
     }
 
-    private static void DeliverIfCurrent(TriggerEvent e)
+    private void DeliverIfCurrent(TriggerEvent e)
     {
         if (e.Trigger.Generation == e.TriggerGeneration && e.Other.Generation == e.OtherGeneration)
         {
@@ -233,7 +297,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static void Deliver(TriggerEvent e)
+    private void Deliver(TriggerEvent e)
     {
         Send(e.Trigger.SceneObject, e.Phase, e.Other);
         Send(e.Other.SceneObject, e.Phase, e.Trigger);
@@ -254,7 +318,7 @@ internal sealed class TriggerTracker
         return false;
     }
 
-    private static void Send(SceneObject target, TriggerPhase phase, Collider other)
+    private void Send(SceneObject target, TriggerPhase phase, Collider other)
     {
         if (IsGoingAway(target))
         {
@@ -270,6 +334,7 @@ internal sealed class TriggerTracker
                 continue;
             }
 
+            var start = Stopwatch.GetTimestamp();
             switch (phase)
             {
                 case TriggerPhase.Enter:
@@ -282,6 +347,8 @@ internal sealed class TriggerTracker
                     component.OnTriggerExit(other);
                     break;
             }
+
+            HandlerTicks += Stopwatch.GetTimestamp() - start;
         }
     }
 

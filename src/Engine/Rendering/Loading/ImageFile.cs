@@ -32,7 +32,7 @@ internal static class ImageFile
     {
         if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
         {
-            var size = SvgSize(file);
+            var size = SvgSizeCache.Get(file, SvgSize);
             var fit = Math.Min(resolution, MaxTextureSize / Math.Max(size.Width, size.Height));
             var width = Math.Max(1, (int)MathF.Ceiling(size.Width * fit));
             var height = Math.Max(1, (int)MathF.Ceiling(size.Height * fit));

@@ -50,7 +50,7 @@ public static class StageVerifier
         }
     }
 
-    private static List<string> AllStages(Func<string, EngineOptions> optionsForDataFolder)
+    public static List<string> AllStages(Func<string, EngineOptions> optionsForDataFolder)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkline-verify", Guid.NewGuid().ToString("N"));
         try

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Inkline.Engine.Hosting;
+using Inkline.Stage;
+using Inkline.Stage.Replay;
+using Inkline.Tools.Verify;
+
+namespace Inkline.Bench;
+
+/// <summary>
+/// Bytes allocated per frame in steady play: each stage replayed headless by its recorded solution
+/// (drawing, slow motion, particles and the car included), counted from the second frame after
+/// the stage started until the win, the scene load left out.
+/// </summary>
+public sealed class StageAllocationBench : IBenchmark
+{
+    public string Name => "allocation";
+
+    public void Run(TextWriter output)
+    {
+        var options = (string folder) => Launcher.QuietOptions(new LaunchOptions(), folder);
+        var stages = StageVerifier.AllStages(options);
+        long frames = 0, bytes = 0;
+        var worst = (Stage: "", Bytes: 0.0);
+        foreach (var stage in stages)
+        {
+            var (stageFrames, stageBytes) = Play(stage, options);
+            frames += stageFrames;
+            bytes += stageBytes;
+            var perFrame = stageFrames == 0 ? 0 : (double)stageBytes / stageFrames;
+            if (perFrame > worst.Bytes)
+            {
+                worst = (stage, perFrame);
+            }
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0})"));
+    }
+
+    private static (long Frames, long Bytes) Play(string stage, Func<string, Engine.Core.EngineOptions> options)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "inkline-bench", Guid.NewGuid().ToString("N"));
+        GameStatics.ResetAll();
+        try
+        {
+            using var host = new HeadlessHost(options(folder));
+            var engine = host.Engine;
+            var solution = engine.Resources.Load<StageSolution>(StageSolution.Folder + stage)!;
+            engine.Input.Source = new SolutionPointer(solution);
+            engine.Scenes.Load(stage);
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step();
+            }
+
+            var controller = engine.Objects.FindObjectOfType<StageController>()!;
+            long frames = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            while (!controller.stageWon && frames < StageReplay.MaxFrames)
+            {
+                host.Step();
+                frames++;
+            }
+
+            return (frames, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
