@@ -9,7 +9,8 @@ namespace Inkline.Bench;
 /// <summary>
 /// A stage-sized world in steady state: a car (one body, two wheels and a box) driving back and
 /// forth over a ground polygon of about 200 vertices, 20 drawn lines, 30 trigger areas (one of
-/// them the boundary around everything). Also the cost of growing a long drawn line by one point.
+/// them the boundary around everything). Also the cost of growing a long drawn line by one point,
+/// as it is given and smoothed as the game builds its strokes.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -47,6 +48,18 @@ public sealed class PhysicsBench : IBenchmark
                 engine.Physics.OverlapPoint(points[^1], LayerMask.Nothing);
             });
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawn line growing from 300 to {points.Count} points, one point at a time: {growMs * 1000:F1} µs, {growBytes:F0} bytes per point"));
+
+            // The same with the game's smoothing, along a wavy stroke (straight runs and hollows to round).
+            var smooth = Line(engine, new Vector2(-60, 60), 300);
+            smooth.smoothing = 0.03f;
+            var wavy = smooth.Points.ToList();
+            var (smoothMs, smoothBytes) = Measure.Repeat(50, 1000, () =>
+            {
+                wavy.Add(new Vector2(wavy[^1].X + 0.1f, 60 + (MathF.Sin(wavy.Count * 0.3f) * 0.5f)));
+                smooth.SetPoints(wavy);
+                engine.Physics.OverlapPoint(wavy[^1], LayerMask.Nothing);
+            });
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"smoothed line growing from 300 to {wavy.Count} points, one point at a time: {smoothMs * 1000:F1} µs, {smoothBytes:F0} bytes per point"));
         }
         finally
         {

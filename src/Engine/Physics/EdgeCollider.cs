@@ -7,15 +7,23 @@ namespace Inkline.Engine.Physics;
 /// <summary>
 /// An open chain of line segments through points in the object's local units, with no inside: the
 /// ground of drawn lines. <see cref="SetPoints"/> replaces the chain; a chain that only grows costs
-/// only its new segments.
+/// only its last few segments.
 /// </summary>
 public sealed class EdgeCollider : Collider
 {
     public List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
 
+    /// <summary>
+    /// How far (local units) the chain may stray from the points so that it rides smoothly: runs
+    /// of points within a narrow band of a straight line become one edge, and corners are rounded.
+    /// 0 keeps every point as it is.
+    /// </summary>
+    public float smoothing;
+
     private int version;
     private int builtVersion = -1;
     private List<Vector2>? builtPoints;
+    private float builtSmoothing;
 
     public IReadOnlyList<Vector2> Points => points;
 
@@ -42,15 +50,16 @@ public sealed class EdgeCollider : Collider
         version++;
     }
 
-    internal override void Build(ShapeBuilder builder) => builder.SetChain(CollectionsMarshal.AsSpan(points), offset);
+    internal override void Build(ShapeBuilder builder) => builder.SetChain(CollectionsMarshal.AsSpan(points), offset, smoothing);
 
-    internal override bool ShapeChanged() => version != builtVersion || !ReferenceEquals(points, builtPoints);
+    internal override bool ShapeChanged() => version != builtVersion || !ReferenceEquals(points, builtPoints) || smoothing != builtSmoothing;
 
     internal override void RememberShape()
     {
         builtVersion = version;
         builtPoints = points;
+        builtSmoothing = smoothing;
     }
 
-    internal override bool CanUpdateInPlace => true;
+    internal override bool CanUpdateInPlace => smoothing == builtSmoothing;
 }

@@ -181,7 +181,7 @@ public sealed class StageContentTests
         Assert.Equal(["B_Wheel", "F_Wheel", "Body"], root.Children.Take(3).Select(c => c.Name));
         Assert.NotNull(root.GetChild(0).GetComponent<CircleCollider>());
         Assert.NotNull(root.GetChild(1).GetComponent<CircleCollider>());
-        Assert.NotNull(root.GetChild(2).GetComponent<BoxCollider>());
+        Assert.NotNull(root.GetChild(2).GetComponent<PolygonCollider>());
         foreach (var picture in new[] { root.GetChild(2), root.GetChild(3) })
         {
             var renderer = picture.GetComponent<SpriteRenderer>()!;

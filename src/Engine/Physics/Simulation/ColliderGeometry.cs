@@ -15,21 +15,16 @@ internal sealed class ColliderGeometry
 
     public List<Vector2[]> Paths { get; } = [];
 
-    public List<Vector2> Chain { get; } = [];
+    public ChainBuild ChainBuild { get; } = new();
 
-    /// <summary>The chain's points as given (local units, before the offset), before merging near ones.</summary>
-    public List<Vector2> ChainInput { get; } = [];
-
-    /// <summary>For each point of <see cref="Chain"/>, its index in <see cref="ChainInput"/>.</summary>
-    public List<int> ChainSources { get; } = [];
+    /// <summary>The open chain's points as built (edges).</summary>
+    public List<Vector2> Chain => ChainBuild.Points;
 
     public void Clear()
     {
         CircleRadius = -1;
         Paths.Clear();
-        Chain.Clear();
-        ChainInput.Clear();
-        ChainSources.Clear();
+        ChainBuild.Clear();
     }
 
     public void SetCircle(Vector2 center, float radius)

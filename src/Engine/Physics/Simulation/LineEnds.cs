@@ -7,24 +7,42 @@ namespace Inkline.Engine.Physics.Simulation;
 
 /// <summary>
 /// Rounds off the open ends of edge chains for wheels. A circle touching a chain's first or last
-/// point gets its push straight from that point, so a wheel that lands just behind the start of a
-/// line is pushed backwards, almost level, and can be held there at a dead stop. Here such a push
-/// is tilted up to at least <see cref="MinElevation"/> above the line's direction, on the wheel's
-/// side: the wheel rides over the tip as over a short ramp. Only the direction changes, never the
-/// depth, so nothing passes through the line that did not before.
+/// point gets its push straight from that point, so a wheel that meets the start of a line raised
+/// a little above its road is pushed backwards, almost level: it loses half its speed, is kicked
+/// up, or is held there at a dead stop. Here such a push is tilted up to at least
+/// <see cref="MinElevation"/> from the line's direction, on the wheel's side (against gravity
+/// when the wheel's centre is level with the line): the wheel rides onto the tip as onto a gentle
+/// ramp, lifted by the solver's overlap correction rather than by an impulse. Only the direction
+/// changes, never the depth, so nothing passes through the line that did not before.
+/// A line drawn right through a wheel is the other case where the plain push goes the wrong way;
+/// see <see cref="LiftOut"/>.
 /// </summary>
 internal static class LineEnds
 {
     /// <summary>The flattest push an open end gives a circle, in radians from the line's direction.</summary>
-    public const float MinElevation = MathF.PI / 4;
+    public const float MinElevation = 80 * MathF.PI / 180;
+
+    /// <summary>A wheel centre this close to the line's level counts as level with it.</summary>
+    private const float TieHeight = 0.01f;
+
+    /// <summary>A wheel whose centre is nearer a line than this share of its radius had the line drawn through it.</summary>
+    private const float DrawnThrough = 0.5f;
 
     public static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
         ref var manifold = ref contact.Manifold;
-        if (manifold.Type != ManifoldType.Circles
-            || contact.FixtureA.Shape is not EdgeShape edge
-            || contact.FixtureB.Shape is not CircleShape
-            || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
+        if (contact.FixtureA.Shape is not EdgeShape edge || contact.FixtureB.Shape is not CircleShape circle || manifold.PointCount == 0)
+        {
+            return;
+        }
+
+        if (manifold.Type == ManifoldType.FaceA)
+        {
+            LiftOut(contact, ref manifold, circle.Radius);
+            return;
+        }
+
+        if (manifold.Type != ManifoldType.Circles || !OpenEnd(edge, manifold.LocalPoint.ToNumerics(), out var inner))
         {
             return;
         }
@@ -44,7 +62,9 @@ internal static class LineEnds
         var outward = Vector2.Normalize(end - inner);
         var side = new Vector2(-outward.Y, outward.X);
         var height = Vector2.Dot(offset, side);
-        if (height < 0)
+        var down = contact.FixtureA.Body.GetLocalVector(contact.FixtureA.Body.World.Gravity).ToNumerics();
+        var flip = MathF.Abs(height) < TieHeight ? Vector2.Dot(side, down) > 0 : height < 0;
+        if (flip)
         {
             side = -side;
             height = -height;
@@ -60,6 +80,28 @@ internal static class LineEnds
         manifold.Type = ManifoldType.FaceA;
         manifold.LocalNormal = normal.ToAether();
         manifold.LocalPoint = (centre - (normal * distance)).ToAether();
+    }
+
+    /// <summary>
+    /// A line drawn through a wheel, with its centre just below the line, would push it down and
+    /// trap it under the line, though the player drew the line under the car: it is pushed out on
+    /// top instead. A wheel that only touches a line from below keeps its push.
+    /// </summary>
+    private static void LiftOut(Contact contact, ref Manifold manifold, float radius)
+    {
+        var body = contact.FixtureA.Body;
+        var normal = manifold.LocalNormal.ToNumerics();
+        var down = body.GetLocalVector(body.World.Gravity).ToNumerics();
+        if (Vector2.Dot(normal, down) <= 0)
+        {
+            return;
+        }
+
+        var centre = body.GetLocalPoint(contact.FixtureB.Body.GetWorldPoint(manifold.Points[0].LocalPoint)).ToNumerics();
+        if (Vector2.Dot(centre - manifold.LocalPoint.ToNumerics(), normal) < DrawnThrough * radius)
+        {
+            manifold.LocalNormal = (-normal).ToAether();
+        }
     }
 
     /// <summary>Whether the touched point is an end of the chain, with no neighbour beyond it; <paramref name="inner"/> is the segment's other point.</summary>

@@ -16,8 +16,8 @@ namespace Inkline.Engine.Physics.Simulation;
 /// </summary>
 internal sealed class ShapeBuilder
 {
-    /// <summary>Chain points closer than this are merged: the library cannot collide with shorter edges.</summary>
-    private static readonly float MinEdgeLength = Settings.LinearSlop;
+    /// <summary>Outline points closer than this are merged: the library cannot collide with shorter edges.</summary>
+    private static readonly float MinEdgeLength = ChainBuild.MinEdgeLength;
 
     private readonly List<Vector2> scratch = [];
     private Collider collider = null!;
@@ -97,37 +97,15 @@ internal sealed class ShapeBuilder
 
     /// <summary>
     /// Sets an open chain, keeping the points and segments it shares with the chain built before,
-    /// so a stroke that grows by a point costs one new segment, however long it is.
+    /// so a stroke that grows by a point costs its last few segments, however long it is.
     /// </summary>
-    public void SetChain(ReadOnlySpan<Vector2> points, Vector2 offset)
+    /// <param name="smoothing">How far the built chain may stray from the points (local units).</param>
+    public void SetChain(ReadOnlySpan<Vector2> points, Vector2 offset, float smoothing)
     {
-        var geometry = collider.Geometry;
-        var input = geometry.ChainInput;
-        var chain = geometry.Chain;
-        var sources = geometry.ChainSources;
-
-        // Bit for bit: a point that only looks equal merely costs rebuilding the chain from there.
-        var same = MemoryMarshal.Cast<Vector2, long>(points).CommonPrefixLength(MemoryMarshal.Cast<Vector2, long>(CollectionsMarshal.AsSpan(input)));
-
-        var kept = chain.Count;
-        while (kept > 0 && sources[kept - 1] >= same)
-        {
-            kept--;
-        }
-
-        input.RemoveRange(same, input.Count - same);
-        chain.RemoveRange(kept, chain.Count - kept);
-        sources.RemoveRange(kept, sources.Count - kept);
-        for (var i = same; i < points.Length; i++)
-        {
-            input.Add(points[i]);
-            var q = frame.Apply(points[i] + offset);
-            if (chain.Count == 0 || Vector2.DistanceSquared(chain[^1], q) > MinEdgeLength * MinEdgeLength)
-            {
-                chain.Add(q);
-                sources.Add(i);
-            }
-        }
+        var chain = collider.Geometry.Chain;
+        var down = body.GetLocalVector(body.World.Gravity).ToNumerics();
+        var against = down == Vector2.Zero ? Vector2.Zero : -Vector2.Normalize(down);
+        var kept = collider.Geometry.ChainBuild.Update(points, offset, frame, smoothing * frame.RadiusScale, against);
 
         var fixtures = collider.Fixtures;
         var keptSegments = Math.Max(0, kept - 1);
