@@ -3,7 +3,6 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
-using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 using Inkline.Tools.EdgeSnapping;
@@ -48,7 +47,10 @@ internal static class Launcher
     public static EngineOptions EngineOptionsFor(LaunchOptions launch) => new()
     {
         ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-        DataFolder = DataFolder.Resolve(launch.DataDir),
+        DataFolder = launch.DataDir,
+        DataFolderName = "inkline",
+        EnvironmentPrefix = "INKLINE_",
+        WindowTitle = "Inkline",
         ComponentAssemblies = [typeof(Launcher).Assembly],
         ConfigOverrides = ParseSettings(launch.Settings),
         Headless = launch.Headless,
@@ -58,15 +60,7 @@ internal static class Launcher
     public static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
     {
         var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
-        return new EngineOptions
-        {
-            ContentRoot = contentRoot ?? options.ContentRoot,
-            DataFolder = options.DataFolder,
-            ComponentAssemblies = options.ComponentAssemblies,
-            ConfigOverrides = options.ConfigOverrides,
-            Headless = true,
-            EchoLogToConsole = false,
-        };
+        return options with { ContentRoot = contentRoot ?? options.ContentRoot, EchoLogToConsole = false };
     }
 
     private static int RunHeadless(LaunchOptions launch, EngineOptions options)
@@ -110,7 +104,7 @@ internal static class Launcher
             });
             host.Run();
         }
-        catch (Exception e) when (e is not ContentException and not LaunchException && IsDisplayFailure(e))
+        catch (Exception e) when (e is not ContentException and not LaunchException && WindowHost.IsDisplayFailure(e))
         {
             return Fail($"cannot open a window: {e.Message}");
         }
@@ -193,10 +187,6 @@ internal static class Launcher
 
         return result;
     }
-
-    private static bool IsDisplayFailure(Exception e) =>
-        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
-        || e.Message.Contains("SDL", StringComparison.Ordinal);
 
     private static int Fail(string message)
     {

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Inkline.Engine.Input;
 
 /// <summary>The real keyboard through MonoGame.</summary>
-public sealed class DesktopKeyboard : IKeyboardSource
+internal sealed class DesktopKeyboard : IKeyboardSource
 {
     private static readonly Keys[] Map = BuildMap();
     private long readFrame = -1;

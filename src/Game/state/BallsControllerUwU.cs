@@ -83,7 +83,10 @@ public sealed partial class BallsControllerUwU : Component
         }
     }
 
-    public static void Save() => SaveGame.saveData(
+    public static void Save() => Save(Game);
+
+    public static void Save(GameEngine engine) => SaveGame.saveData(
+        engine,
         new SettingsSave
         {
             language = selectedLanguage,
@@ -107,7 +110,7 @@ public sealed partial class BallsControllerUwU : Component
         }
 
         reloadSettingsText();
-        Save();
+        Save(Engine);
     }
 
     /// <summary>Every active text label whose object name is a translation key takes that key's text.</summary>
@@ -140,9 +143,9 @@ public sealed partial class BallsControllerUwU : Component
 
     protected override void OnCreated()
     {
-        soundEffects = LoadMixer("SoundEffects");
-        musicMixer = LoadMixer("MusicMixer");
-        var settings = SaveGame.loadData<SettingsSave>(SaveFile);
+        soundEffects = LoadMixer(Engine, "SoundEffects");
+        musicMixer = LoadMixer(Engine, "MusicMixer");
+        var settings = SaveGame.loadData<SettingsSave>(Engine, SaveFile);
         if (settings != null)
         {
             vibrateOn = settings.vibrateOn;
@@ -151,7 +154,7 @@ public sealed partial class BallsControllerUwU : Component
             // A record without a language keeps the current one rather than leaving every text empty.
             selectedLanguage = settings.language ?? selectedLanguage;
             AdManager.disableAds = settings.a;
-            Game.Log.Write("loading settings");
+            Engine.Log.Write("loading settings");
         }
 
         language = new Language(Language.ResourceName, selectedLanguage);
@@ -163,12 +166,12 @@ public sealed partial class BallsControllerUwU : Component
         SetMusicBoolean(musicOn);
     }
 
-    private static AudioMixer? LoadMixer(string name)
+    private static AudioMixer? LoadMixer(GameEngine engine, string name)
     {
-        var mixer = Game.Resources.Load<AudioMixer>(name);
+        var mixer = engine.Resources.Load<AudioMixer>(name);
         if (mixer == null)
         {
-            Game.Log.Write($"The audio mixer {name} is missing; its sounds play at full level");
+            engine.Log.Write($"The audio mixer {name} is missing; its sounds play at full level");
         }
 
         return mixer;
