@@ -100,6 +100,9 @@ internal static class Launcher
             {
                 MaxFrames = launch.Frames,
                 ScreenshotPath = launch.ScreenshotFile,
+
+                // Scripted input and replays name frames: each must be the 1/60 s it was headless.
+                FixedFrameTime = launch.InputFile != null || launch.Replay ? 1f / 60 : null,
                 OnStart = engine => Start(engine, launch),
             });
             host.Run();

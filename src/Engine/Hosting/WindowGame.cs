@@ -73,8 +73,9 @@ internal sealed class WindowGame : Game
     {
         var engine = Engine!;
         HandleFullscreenKeys();
-        ApplyFrameRate(engine.Time.TargetFrameRate);
-        engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // A scripted run draws after every frame, so its last picture is its last frame.
+        ApplyFrameRate(windowOptions.FixedFrameTime == null ? engine.Time.TargetFrameRate : 0);
+        engine.Step(windowOptions.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         frames++;
         if (engine.QuitRequested)
         {
