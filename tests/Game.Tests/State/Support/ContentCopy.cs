@@ -16,6 +16,11 @@ public static class ContentCopy
 
     private static readonly ConcurrentDictionary<int, string> WithStagesOnly = new();
 
+    /// <summary>Every copy made, removed when the test process ends (tests may share them until then).</summary>
+    private static readonly ConcurrentBag<string> Copies = [];
+
+    static ContentCopy() => AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveCopies();
+
     /// <summary>The real content with <paramref name="stages"/> empty stage scenes "Stage1" … in the build; shared, never change it.</summary>
     public static string WithStages(int stages) => WithStagesOnly.GetOrAdd(stages, n => Create(n, new Dictionary<string, string>()));
 
@@ -71,10 +76,28 @@ public static class ContentCopy
         return root;
     }
 
+    private static void RemoveCopies()
+    {
+        foreach (var root in Copies)
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     private static string CopyOfReal()
     {
         var real = Path.Combine(AppContext.BaseDirectory, "content");
         var root = Path.Combine(Path.GetTempPath(), "inkline-game-tests", "content-" + Guid.NewGuid().ToString("N"));
+        Copies.Add(root);
         foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(root, Path.GetRelativePath(real, file));
