@@ -20,6 +20,7 @@ public static class GameStatics
         GlobalStages.Reset();
         GlobalShop.Reset();
         BallsControllerUwU.Reset();
+        PlayerOptions.Reset();
         AdManager.Reset();
         DataSender.Reset();
         SaveGame.Reset();

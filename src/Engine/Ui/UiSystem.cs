@@ -9,7 +9,8 @@ namespace Inkline.Engine.Ui;
 /// over a graphic that takes the pointer is a user-interface press
 /// (<see cref="Input.InputState.PointerCaptured"/> until it is released), a click fires on release
 /// over the widget the press began on, a drag of more than a few pixels inside a scroll area
-/// scrolls it (and cancels the click), and the wheel scrolls the area under the pointer.
+/// scrolls it (and cancels the click), a press held on a slider sets its level, and the wheel
+/// scrolls the area under the pointer.
 /// </summary>
 public sealed class UiSystem
 {
@@ -27,6 +28,9 @@ public sealed class UiSystem
     private Vector2 lastAt;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Multiplies the size of every interface label as it is drawn (larger text for those who need it).</summary>
+    public float TextScale { get; set; } = 1;
 
     /// <summary>Root canvases with an enabled component, in drawing order (by sorting order, then age).</summary>
     internal List<Canvas> RootCanvases
@@ -102,7 +106,11 @@ public sealed class UiSystem
             pressAt = lastAt = pointer.ScreenPosition;
         }
 
-        if (pointer.Held)
+        if (pointer.Held && pressed is Slider slider)
+        {
+            slider.DragTo(pointer.ScreenPosition);
+        }
+        else if (pointer.Held)
         {
             Drag(pointer.ScreenPosition);
         }

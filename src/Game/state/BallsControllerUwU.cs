@@ -32,14 +32,14 @@ public sealed partial class BallsControllerUwU : Component
     public static void SetSoundBoolean(bool state)
     {
         soundOn = state;
-        soundEffects?.SetFloat("volume", state ? SoundOnVolume : OffVolume);
+        soundEffects?.SetFloat("volume", EffectsDecibels(state));
         Save();
     }
 
     public static void SetMusicBoolean(bool state)
     {
         musicOn = state;
-        musicMixer?.SetFloat("volume", state ? MusicOnVolume : OffVolume);
+        musicMixer?.SetFloat("volume", MusicDecibels(state));
         var music = Game.Objects.Find(MusicObjectName)?.GetComponent<AudioSource>();
         if (music != null)
         {
@@ -158,6 +158,7 @@ public sealed partial class BallsControllerUwU : Component
         }
 
         language = new Language(Language.ResourceName, selectedLanguage);
+        LoadOptions();
     }
 
     protected override void OnFirstFrame()

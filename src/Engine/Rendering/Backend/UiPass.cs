@@ -11,8 +11,11 @@ namespace Inkline.Engine.Rendering.Backend;
 /// <summary>Draws the canvases over the world, each in hierarchy order, clipped by scroll areas.</summary>
 internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer text)
 {
+    private float textScale = 1;
+
     public void Draw(GameEngine engine)
     {
+        textScale = engine.Ui.TextScale;
         var screen = new Rect(Vector2.Zero, new Vector2(engine.Screen.Width, engine.Screen.Height));
         foreach (var canvas in engine.Ui.RootCanvases)
         {
@@ -105,7 +108,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         }
 
         var rect = node.Rect;
-        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * canvasScale)), rect.Size * canvasScale);
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * textScale * canvasScale)), rect.Size * canvasScale);
         var ratio = node.Matrix.Scale.X / canvasScale;
         var topLeft = node.Matrix.Apply(new Vector2(rect.Min.X, rect.Max.Y));
         var toScreen = new Matrix3x2(ratio, 0, 0, ratio, topLeft.X, topLeft.Y);
