@@ -26,6 +26,19 @@ public sealed class OptionsWindowTests : IDisposable
         Assert.True(Differs(dragged, polish) > 0.01, "the language or the text size did not change the screen");
     }
 
+    [DisplayFact]
+    public void The_window_opens_at_the_size_it_was_left_at()
+    {
+        var data = Path.Combine(shots.Folder, "data-window");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "options"), """{"windowWidth": 960, "windowHeight": 540}""");
+
+        shots.Run("window-size.png", 10, "--data-dir", data);
+
+        using var image = SKBitmap.Decode(shots.PathOf("window-size.png"));
+        Assert.Equal((960, 540), (image.Width, image.Height));
+    }
+
     private static (Vector2 Settings, Vector2 Polish, Vector2 LargerText, Vector2 MusicSlider) Points()
     {
         using var menu = new MenuGame().Start();
