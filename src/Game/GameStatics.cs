@@ -21,6 +21,7 @@ public static class GameStatics
         GlobalShop.Reset();
         BallsControllerUwU.Reset();
         PlayerOptions.Reset();
+        KeyBindingButton.Reset();
         AdManager.Reset();
         DataSender.Reset();
         SaveGame.Reset();

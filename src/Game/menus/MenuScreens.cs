@@ -44,7 +44,12 @@ public sealed class MenuScreens : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
-        if (keys.WasPressed(Key.Escape))
+        if (KeyBindingButton.capturing)
+        {
+            return;
+        }
+
+        if (keys.WasPressed(PlayerOptions.Current.Keys.Menu))
         {
             Back();
         }

@@ -72,7 +72,8 @@ public sealed class StageMenu : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
-        if (keys.WasPressed(Key.Escape))
+        var bound = PlayerOptions.Current.Keys;
+        if (keys.WasPressed(bound.Menu))
         {
             if (IsOpen)
             {
@@ -83,7 +84,7 @@ public sealed class StageMenu : Component
                 openMenu();
             }
         }
-        else if (keys.WasPressed(Key.R))
+        else if (keys.WasPressed(bound.Retry))
         {
             retryStage();
         }

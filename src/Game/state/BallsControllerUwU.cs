@@ -126,7 +126,7 @@ public sealed partial class BallsControllerUwU : Component
             var text = language.getString(label.Name);
             if (text.Length > 0)
             {
-                label.text = text;
+                label.text = PlayerOptions.Current.Keys.Fill(text);
             }
         }
     }

@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Inkline.Engine.Core;
+using Inkline.Engine.Input;
 
 namespace Inkline.State;
 
 /// <summary>
 /// The player's options beyond "/settings", which keeps its own binary form for the peers that read
-/// it: the two volume levels, the window, and the accessibility switches. They live in "/options",
+/// it: the two volume levels, the window, the accessibility switches and the key bindings. They live in "/options",
 /// a small JSON file kept by the same rules as the other saves (replaced whole, a damaged file kept
 /// aside and the player told). A missing or out-of-range value takes its default.
 /// </summary>
@@ -38,6 +39,8 @@ public sealed class PlayerOptions
 
     /// <summary>Interface text drawn larger.</summary>
     public bool LargerText { get; set; }
+
+    public KeyBindings Keys { get; } = new();
 
     /// <summary>Reads "/options"; without one (or with one that cannot be read) every option takes its default.</summary>
     public static void Load(GameEngine engine)
@@ -82,7 +85,7 @@ public sealed class PlayerOptions
         float Level(string name, float fallback) => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.GetDouble() is >= 0 and <= 1 and var d ? (float)d : fallback;
         bool Switch(string name, bool fallback) => root.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
         int Size(string name, int fallback) => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is >= SmallestWindow and <= LargestWindow ? n : fallback;
-        return new PlayerOptions
+        var options = new PlayerOptions
         {
             EffectsVolume = Level("effectsVolume", defaults.EffectsVolume),
             MusicVolume = Level("musicVolume", defaults.MusicVolume),
@@ -93,6 +96,19 @@ public sealed class PlayerOptions
             SofterSlowMotion = Switch("softerSlowMotion", defaults.SofterSlowMotion),
             LargerText = Switch("largerText", defaults.LargerText),
         };
+        if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var action in KeyBindings.Actions)
+            {
+                if (keys.TryGetProperty(action, out var k) && k.ValueKind == JsonValueKind.String
+                    && Enum.TryParse<Key>(k.GetString(), out var key) && Enum.IsDefined(key) && KeyBindings.CanBind(key))
+                {
+                    options.Keys.Bind(action, key);
+                }
+            }
+        }
+
+        return options;
     }
 
     private byte[] ToJson()
@@ -109,6 +125,13 @@ public sealed class PlayerOptions
             json.WriteBoolean("cameraShake", CameraShake);
             json.WriteBoolean("softerSlowMotion", SofterSlowMotion);
             json.WriteBoolean("largerText", LargerText);
+            json.WriteStartObject("keys");
+            foreach (var action in KeyBindings.Actions)
+            {
+                json.WriteString(action, Keys.Get(action).ToString());
+            }
+
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 
