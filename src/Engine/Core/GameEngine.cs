@@ -109,6 +109,7 @@ public sealed class GameEngine : IDisposable
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
         Ui.RoutePointer();
+        Ui.RouteGamepad();
         Lifecycle.RunPendingStarts();
 
         var steps = 0;

@@ -61,6 +61,7 @@ internal sealed class WindowGame : Game
         engine.Input.Source = new MousePointer { MapToScreen = p => new System.Numerics.Vector2(p.X - viewport.X, p.Y - viewport.Y) };
         engine.Audio.StartOutput();
         engine.Input.Keyboard.Source = new DesktopKeyboard();
+        engine.Input.Gamepad.Source = new DesktopGamepad();
         renderer = new GpuRenderer(GraphicsDevice);
         present = new SpriteBatch(GraphicsDevice);
         UpdateScreenSize();

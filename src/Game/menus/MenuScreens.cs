@@ -41,6 +41,9 @@ public sealed class MenuScreens : Component
 
     public void quitGame() => Engine.Quit();
 
+    /// <summary>In the menu the gamepad steps between the widgets; its stick draws only in a stage.</summary>
+    protected override void OnCreated() => Engine.Input.Cursor.Enabled = false;
+
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
@@ -49,7 +52,7 @@ public sealed class MenuScreens : Component
             return;
         }
 
-        if (keys.WasPressed(PlayerOptions.Current.Keys.Menu))
+        if (keys.WasPressed(PlayerOptions.Current.Keys.Menu) || Engine.Input.Gamepad.WasPressed(GamepadButton.B))
         {
             Back();
         }

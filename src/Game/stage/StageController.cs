@@ -209,6 +209,8 @@ public sealed class StageController : Component
 
     protected override void OnFirstFrame()
     {
+        // The gamepad's stick moves a drawing cursor here (A held draws).
+        Engine.Input.Cursor.Enabled = true;
         Engine.Time.Scale = 1;
         stageIndex = Engine.Scenes.ActiveBuildIndex - GlobalStages.FirstStageBuildIndex;
         if (Engine.Objects.FindObjectOfType<GlobalColors>() is { } colors)

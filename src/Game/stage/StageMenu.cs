@@ -73,7 +73,8 @@ public sealed class StageMenu : Component
     {
         var keys = Engine.Input.Keyboard;
         var bound = PlayerOptions.Current.Keys;
-        if (keys.WasPressed(bound.Menu))
+        var pad = Engine.Input.Gamepad;
+        if (keys.WasPressed(bound.Menu) || pad.WasPressed(GamepadButton.Start) || (IsOpen && pad.WasPressed(GamepadButton.B)))
         {
             if (IsOpen)
             {
@@ -84,7 +85,7 @@ public sealed class StageMenu : Component
                 openMenu();
             }
         }
-        else if (keys.WasPressed(bound.Retry))
+        else if (keys.WasPressed(bound.Retry) || pad.WasPressed(GamepadButton.Y))
         {
             retryStage();
         }
