@@ -6,6 +6,7 @@ using Inkline.Engine.Input;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 using Inkline.Tools.EdgeSnapping;
+using Inkline.Tools.Layout;
 using Inkline.Tools.Preview;
 using Inkline.Tools.Verify;
 
@@ -100,7 +101,11 @@ internal static class Launcher
             {
                 MaxFrames = launch.Frames,
                 ScreenshotPath = launch.ScreenshotFile,
+
+                // Scripted input and replays name frames: each must be the 1/60 s it was headless.
+                FixedFrameTime = launch.InputFile != null || launch.KeysFile != null || launch.Replay ? 1f / 60 : null,
                 OnStart = engine => Start(engine, launch),
+                OnFrameDrawn = engine => WriteUiLayout(engine, launch),
             });
             host.Run();
         }
@@ -112,8 +117,23 @@ internal static class Launcher
         return 0;
     }
 
+    /// <summary>Writes the user interface's layout as each of the last frames is drawn, so the file holds the very last.</summary>
+    private static void WriteUiLayout(GameEngine engine, LaunchOptions launch)
+    {
+        if (launch.UiLayoutFile is { } file && engine.Time.FrameCount >= launch.Frames - 1)
+        {
+            UiLayoutReport.Write(engine, file);
+            engine.Log.Write($"user interface layout written to {file}");
+        }
+    }
+
     private static void Start(GameEngine engine, LaunchOptions launch)
     {
+        if (launch.UiLayoutFile != null && launch.Frames == null)
+        {
+            throw new LaunchException("--ui-layout needs --frames: the layout is written after the last frame");
+        }
+
         if (launch.InputFile != null)
         {
             if (!File.Exists(launch.InputFile))
@@ -122,6 +142,16 @@ internal static class Launcher
             }
 
             engine.Input.Source = ScriptedPointer.FromFile(launch.InputFile);
+        }
+
+        if (launch.KeysFile != null)
+        {
+            if (!File.Exists(launch.KeysFile))
+            {
+                throw new LaunchException($"--keys: no file '{launch.KeysFile}'");
+            }
+
+            engine.Input.Keyboard.Source = ScriptedKeyboard.FromFile(launch.KeysFile);
         }
 
         if (launch.PreviewStage != null && launch.Scene != null)

@@ -60,7 +60,7 @@ internal sealed class WindowGame : Game
         Engine = engine;
         engine.Input.Source = new MousePointer { MapToScreen = p => new System.Numerics.Vector2(p.X - viewport.X, p.Y - viewport.Y) };
         engine.Audio.StartOutput();
-        engine.Input.Keyboard.Source = new DesktopKeyboard();
+        engine.Input.Keyboard.Source = new DesktopKeyboard(Window);
         engine.Input.Gamepad.Source = new DesktopGamepad();
         renderer = new GpuRenderer(GraphicsDevice);
         present = new SpriteBatch(GraphicsDevice);
@@ -76,8 +76,9 @@ internal sealed class WindowGame : Game
     {
         var engine = Engine!;
         HandleFullscreenKeys();
-        ApplyFrameRate(engine.Time.TargetFrameRate);
-        engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // A scripted run draws after every frame, so its last picture is its last frame.
+        ApplyFrameRate(windowOptions.FixedFrameTime == null ? engine.Time.TargetFrameRate : 0);
+        engine.Step(windowOptions.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         frames++;
         if (engine.QuitRequested)
         {

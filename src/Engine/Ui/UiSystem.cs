@@ -36,6 +36,9 @@ public sealed class UiSystem
     /// <summary>Multiplies the size of every interface label as it is drawn (larger text for those who need it).</summary>
     public float TextScale { get; set; } = 1;
 
+    /// <summary>A text label came on (its object became active, or it was enabled): the moment to put it into the player's language.</summary>
+    public event Action<TextLabel>? LabelShown;
+
     /// <summary>Root canvases with an enabled component, in drawing order (by sorting order, then age).</summary>
     internal List<Canvas> RootCanvases
     {
@@ -112,6 +115,8 @@ public sealed class UiSystem
             widget.Click();
         }
     }
+
+    internal void OnLabelShown(TextLabel label) => LabelShown?.Invoke(label);
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 

@@ -27,6 +27,9 @@ public sealed partial class BallsControllerUwU : Component
     public static AudioMixer? soundEffects;
     public static AudioMixer? musicMixer;
 
+    /// <summary>The user interface whose shown labels are translated (one subscription per engine).</summary>
+    private static UiSystem? translatingFor;
+
     private static GameEngine Game => GameEngine.Current!;
 
     public static void SetSoundBoolean(bool state)
@@ -116,18 +119,9 @@ public sealed partial class BallsControllerUwU : Component
     /// <summary>Every active text label whose object name is a translation key takes that key's text.</summary>
     public void reloadSettingsText()
     {
-        if (language == null)
-        {
-            return;
-        }
-
         foreach (var label in Game.Objects.FindObjectsOfType<TextLabel>())
         {
-            var text = language.getString(label.Name);
-            if (text.Length > 0)
-            {
-                label.text = PlayerOptions.Current.Keys.Fill(text);
-            }
+            Translate(label);
         }
     }
 
@@ -139,6 +133,7 @@ public sealed partial class BallsControllerUwU : Component
         language = null;
         selectedLanguage = "English";
         soundEffects = musicMixer = null;
+        translatingFor = null;
     }
 
     protected override void OnCreated()
@@ -159,6 +154,29 @@ public sealed partial class BallsControllerUwU : Component
 
         language = new Language(Language.ResourceName, selectedLanguage);
         LoadOptions();
+    }
+
+    /// <summary>
+    /// From the first settings object on, a label named after a translation key takes that key's
+    /// text whenever it comes on screen, in every later scene too (the loading scene has no settings
+    /// object of its own), so panels shown later need no reload of their own.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (!ReferenceEquals(translatingFor, Engine.Ui))
+        {
+            Engine.Ui.LabelShown += Translate;
+            translatingFor = Engine.Ui;
+        }
+    }
+
+    private static void Translate(TextLabel label)
+    {
+        var text = language?.getString(label.Name) ?? string.Empty;
+        if (text.Length > 0)
+        {
+            label.text = PlayerOptions.Current.Keys.Fill(text);
+        }
     }
 
     protected override void OnFirstFrame()
