@@ -9,9 +9,18 @@ using Inkline.Tests.Menus.Support;
 namespace Inkline.Tests.Menus;
 
 /// <summary>The options beside the settings: levels, window, ads and accessibility, kept in "/options".</summary>
-public sealed class OptionsTests
+public sealed class OptionsTests : IDisposable
 {
     private const string Card = "Canvas/SettingsScreen/OptionsCard";
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void A_volume_slider_sets_its_mixer_under_the_switch_and_is_kept_in_its_own_file()
@@ -85,7 +94,6 @@ public sealed class OptionsTests
     [InlineData("[1, 2]")]
     public void A_damaged_options_file_is_kept_aside_the_player_told_and_never_written_over(string damaged)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(folder + "/options", damaged);
 
@@ -104,7 +112,6 @@ public sealed class OptionsTests
     [Fact]
     public void Values_out_of_range_or_of_the_wrong_kind_take_their_defaults()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "inkline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(folder + "/options", """{"effectsVolume": 7, "musicVolume": 0.3, "windowWidth": 99999, "windowHeight": 800, "cameraShake": "no"}""");
 
