@@ -43,29 +43,31 @@ internal sealed class PostPass(MeshBatch batch, TextureCache textures)
 
     private void Apply(PostProcessEffect effect, Matrix3x2 toScreen, Rect screen)
     {
-        if (effect.tint != Core.Color.White)
+        var strength = Math.Clamp(effect.strength, 0, 1);
+        var tint = Core.Color.Lerp(Core.Color.White, effect.tint, strength);
+        if (tint != Core.Color.White)
         {
             batch.SetBlend(Multiply);
-            SpriteGeometry.Stretched(batch, textures.White, toScreen, screen, new Color(effect.tint.R, effect.tint.G, effect.tint.B, 1f));
+            SpriteGeometry.Stretched(batch, textures.White, toScreen, screen, new Color(tint.R, tint.G, tint.B, 1f));
         }
 
-        if (effect.fade > 0)
+        if (effect.fade * strength > 0)
         {
             batch.SetBlend(BlendState.AlphaBlend);
-            SpriteGeometry.Stretched(batch, textures.White, toScreen, screen, Colors.Premultiplied(effect.fadeColor.WithAlpha(Math.Clamp(effect.fade, 0, 1))));
+            SpriteGeometry.Stretched(batch, textures.White, toScreen, screen, Colors.Premultiplied(effect.fadeColor.WithAlpha(Math.Clamp(effect.fade * strength, 0, 1))));
         }
 
-        if (effect.vignette > 0)
+        if (effect.vignette * strength > 0)
         {
             batch.SetBlend(BlendState.AlphaBlend);
-            SpriteGeometry.Stretched(batch, textures.Edges, toScreen, screen, Colors.Premultiplied(effect.vignetteColor.WithAlpha(Math.Clamp(effect.vignette, 0, 1))));
+            SpriteGeometry.Stretched(batch, textures.Edges, toScreen, screen, Colors.Premultiplied(effect.vignetteColor.WithAlpha(Math.Clamp(effect.vignette * strength, 0, 1))));
         }
 
-        if (effect.glow > 0)
+        if (effect.glow * strength > 0)
         {
             batch.SetBlend(BlendState.Additive);
             var g = effect.glowColor;
-            var k = Math.Clamp(effect.glow, 0, 1);
+            var k = Math.Clamp(effect.glow * strength, 0, 1);
             SpriteGeometry.Stretched(batch, textures.Edges, toScreen, screen, new Color(g.R * k, g.G * k, g.B * k, k));
         }
     }
