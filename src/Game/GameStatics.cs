@@ -1,5 +1,6 @@
 using Inkline.Elements;
 using Inkline.Menus;
+using Inkline.Music;
 using Inkline.Services;
 using Inkline.State;
 using Inkline.State.Saves;
@@ -22,6 +23,7 @@ public static class GameStatics
         SaveGame.Reset();
         SaveNotices.Reset();
         SceneLoader.onEventCallback = null;
+        MusicFade.Reset();
         SlowdownTrigger.insideSlowdown = false;
     }
 }
