@@ -2,6 +2,7 @@ using Inkline.Elements;
 using Inkline.Menus;
 using Inkline.Music;
 using Inkline.Services;
+using Inkline.Stage;
 using Inkline.State;
 using Inkline.State.Saves;
 
@@ -9,7 +10,9 @@ namespace Inkline;
 
 /// <summary>
 /// The game's process-wide managers keep static state for the life of the process. Tests call
-/// <see cref="ResetAll"/> between cases to start from a fresh process's state.
+/// <see cref="ResetAll"/> between cases, and the stage verifier between stages, to start from a
+/// fresh process's state. A new static field needs its reset here or in its owner's Reset; a test
+/// fails for any that does not come back.
 /// </summary>
 public static class GameStatics
 {
@@ -25,5 +28,6 @@ public static class GameStatics
         SceneLoader.onEventCallback = null;
         MusicFade.Reset();
         SlowdownTrigger.insideSlowdown = false;
+        StageControllerLink.Reset();
     }
 }

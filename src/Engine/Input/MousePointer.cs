@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 namespace Inkline.Engine.Input;
 
 /// <summary>The primary touch, else the left mouse button and wheel, mapped into the game's screen pixels; taps shorter than a frame count.</summary>
-public sealed class MousePointer : IPointerSource
+internal sealed class MousePointer : IPointerSource
 {
     private const float WheelStep = 120;
     private readonly ClickLatch latch = new();
