@@ -15,6 +15,13 @@ internal sealed class StereoMix(int length)
         Right.Add(track, gain * (float)Math.Sin(angle) * MathF.Sqrt(2));
     }
 
+    /// <summary>A wide track: the right side hears it a few milliseconds late, so a pad spreads from speaker to speaker.</summary>
+    public void AddWide(LoopBuffer track, float gain, int delaySamples)
+    {
+        Left.Add(track, gain);
+        Right.Add(delaySamples, track.Samples, gain);
+    }
+
     /// <summary>A wide room: the sum echoed at different delays on each side, so the space differs left and right.</summary>
     public void Room(LoopBuffer send, int leftDelay, int rightDelay, float feedback, float mix)
     {

@@ -109,11 +109,11 @@ internal static class BeginnerTheme
         score.PlayTune(harmony, (hz, _) => Instruments.Marimba(hz, rate), 1, underThird: true);
 
         var mix = new StereoMix(time.NewTrack().Length);
-        mix.Add(pad, 0.45f);
+        mix.AddWide(pad, 0.45f, time.Samples(0.03));
         mix.Add(bass, 0.4f);
-        mix.Add(mallets, 0.13f, -0.4f);
+        mix.Add(mallets, 0.13f, -0.55f);
         mix.Add(drums, 0.45f);
-        mix.Add(shaker, 0.12f, 0.5f);
+        mix.Add(shaker, 0.12f, 0.6f);
         mix.Add(tune, 0.5f, 0.1f);
         mix.Add(sparkle, 0.12f, 0.45f);
         mix.Add(harmony, 0.22f, -0.25f);

@@ -108,11 +108,11 @@ internal static class IntermediateTheme
         score.PlayTune(harmony, (hz, s) => Voices.Lead(hz, s, rate, 0.5), 1, underThird: true);
 
         var mix = new StereoMix(time.NewTrack().Length);
-        mix.Add(pad, 0.22f);
+        mix.AddWide(pad, 0.22f, time.Samples(0.03));
         mix.Add(bass, 0.35f);
-        mix.Add(plucks, 0.07f, 0.45f);
+        mix.Add(plucks, 0.07f, 0.55f);
         mix.Add(drums, 0.5f);
-        mix.Add(hats, 0.1f, -0.35f);
+        mix.Add(hats, 0.1f, -0.5f);
         mix.Add(lead, 0.3f, -0.05f);
         mix.Add(harmony, 0.14f, 0.3f);
 

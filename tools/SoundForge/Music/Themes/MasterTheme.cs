@@ -105,8 +105,8 @@ internal static class MasterTheme
         score.PlayTune(bells, (hz, _) => Instruments.MusicBox(hz, rate), 1, octaves: 1);
 
         var mix = new StereoMix(time.NewTrack().Length);
-        mix.Add(strings, 0.5f, -0.2f);
-        mix.Add(choir, 0.3f, 0.25f);
+        mix.AddWide(strings, 0.5f, time.Samples(0.03));
+        mix.AddWide(choir, 0.3f, time.Samples(0.03));
         mix.Add(bass, 0.35f);
         mix.Add(ostinato, 0.2f, 0.3f);
         mix.Add(drums, 0.5f);

@@ -71,7 +71,7 @@ internal static class MenuTheme
         mallets.Echo(time.Samples(0.75), 0.3f, 0.25f);
 
         var mix = new StereoMix(time.NewTrack().Length);
-        mix.Add(pad, 0.55f);
+        mix.AddWide(pad, 0.55f, time.Samples(0.03));
         mix.Add(bass, 0.25f);
         mix.Add(mallets, 0.12f, -0.35f);
         mix.Add(drums, 0.3f, 0.2f);
