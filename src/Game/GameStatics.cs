@@ -1,5 +1,6 @@
 using Inkline.Elements;
 using Inkline.Menus;
+using Inkline.Music;
 using Inkline.Services;
 using Inkline.Stage;
 using Inkline.State;
@@ -27,6 +28,7 @@ public static class GameStatics
         SaveGame.Reset();
         SaveNotices.Reset();
         SceneLoader.onEventCallback = null;
+        MusicFade.Reset();
         SlowdownTrigger.insideSlowdown = false;
         StageControllerLink.Reset();
     }

@@ -29,6 +29,8 @@ public sealed class AudioSource : Component
 
     private int playSerial;
 
+    private float startSeconds;
+
     /// <summary>Started and neither stopped nor finished; a paused source still counts as playing.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -53,9 +55,29 @@ public sealed class AudioSource : Component
             return;
         }
 
+        PlayFrom(0);
+    }
+
+    /// <summary>Plays the clip from a point in it, in clip seconds (wrapped round the clip when it loops).</summary>
+    public void PlayFrom(float seconds)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        startSeconds = clip is { Frames: > 0 } c && float.IsFinite(seconds) && seconds > 0 ? StartWithin(c, seconds) : 0;
+        IsPaused = false;
         IsPlaying = true;
         playSerial++;
-        PlaybackSeconds = 0;
+        PlaybackSeconds = startSeconds;
+    }
+
+    private float StartWithin(AudioClip c, float seconds)
+    {
+        var loopStart = c.LoopStart / (float)c.SampleRate;
+        var loopEnd = c.LoopEnd / (float)c.SampleRate;
+        return !loop ? Math.Min(seconds, c.LengthSeconds) : seconds < loopEnd ? seconds : loopStart + ((seconds - loopStart) % (loopEnd - loopStart));
     }
 
     public void Pause()
@@ -106,6 +128,7 @@ public sealed class AudioSource : Component
         v.Loop = loop;
         v.Running = IsPlaying && !IsPaused;
         v.Serial = playSerial;
+        v.StartSeconds = startSeconds;
     }
 
     protected internal override void OnEnabled()

@@ -15,6 +15,9 @@ internal sealed class Voice
     public bool Running;
     public int Serial;
 
+    /// <summary>Where a new serial starts, in clip seconds.</summary>
+    public double StartSeconds;
+
     // Progress, written by the mixer.
     public int ProgressSerial;
     public double Position;
@@ -38,7 +41,7 @@ internal sealed class Voice
         if (Serial != serial)
         {
             serial = Serial;
-            position = 0;
+            position = Clip is { } starting ? Math.Clamp(StartSeconds * starting.SampleRate, 0, starting.Frames - 1) : 0;
             ended = false;
             wasAudible = false;
         }
@@ -78,7 +81,7 @@ internal sealed class Voice
 
         wasAudible = true;
         var samples = c.Samples;
-        var frames = c.Frames;
+        var frames = loop ? c.LoopEnd : c.Frames;
         var stereoClip = c.Channels == 2;
         var step = pitch * (double)c.SampleRate / outputRate;
         var count = stereo.Length / 2;
@@ -94,12 +97,12 @@ internal sealed class Voice
                     return;
                 }
 
-                position %= frames;
+                position = Rewind(position, c);
             }
 
             var i = (int)position;
             var f = (float)(position - i);
-            var j = i + 1 < frames ? i + 1 : loop ? 0 : i;
+            var j = i + 1 < frames ? i + 1 : loop ? c.LoopStart : i;
             g += dg;
             if (stereoClip)
             {
@@ -137,7 +140,7 @@ internal sealed class Voice
 
         wasAudible = true;
         gain = targetGain;
-        var frames = c.Frames;
+        var frames = loop ? c.LoopEnd : c.Frames;
         if (position >= frames)
         {
             if (!loop)
@@ -146,7 +149,7 @@ internal sealed class Voice
                 return;
             }
 
-            position %= frames;
+            position = Rewind(position, c);
         }
 
         position += pitch * (double)c.SampleRate / outputRate * count;
@@ -154,7 +157,7 @@ internal sealed class Voice
         {
             if (loop)
             {
-                position %= frames;
+                position = Rewind(position, c);
             }
             else
             {
@@ -162,6 +165,10 @@ internal sealed class Voice
             }
         }
     }
+
+    /// <summary>A position past the loop's end, taken round to where it falls in the loop.</summary>
+    private static double Rewind(double position, AudioClip clip) =>
+        clip.LoopStart + ((position - clip.LoopStart) % (clip.LoopEnd - clip.LoopStart));
 
     private void Finish()
     {

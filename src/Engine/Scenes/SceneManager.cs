@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public bool IsLoadPending => pendingPath != null;
 
+    /// <summary>Raised just before the active scene's objects are destroyed for the next scene; objects kept across scenes now stay.</summary>
+    public event Action<Scene>? Unloading;
+
     /// <summary>Raised after a scene was built and its objects activated.</summary>
     public event Action<Scene>? Loaded;
 
@@ -92,6 +95,7 @@ public sealed class SceneManager
         var path = pendingPath;
         pendingPath = null;
         var description = DescriptionReader.ReadScene(engine, Path.Combine(contentRoot, path + ".json"));
+        Unloading?.Invoke(ActiveScene);
         engine.Objects.DestroyScene(ActiveScene);
         var scene = new Scene(BuildList.NameOfPath(path), path, Build.IndexOf(path), description.DesignNote);
         ActiveScene = scene;

@@ -189,6 +189,28 @@ public sealed class AudioMixTests : IDisposable
         Assert.Equal(heard.PlaybackSeconds, unheard.PlaybackSeconds, 4);
     }
 
+    [Theory]
+    [InlineData(true, 0f, 0.5f)] // the lead-in once, then round the loop, never the lead-out
+    [InlineData(true, 0.15f, -0.25f)]
+    [InlineData(true, 0.35f, -0.25f)] // past the loop's end: wrapped into it
+    [InlineData(false, 0.25f, 0.9f)] // not looping: the lead-out plays, then the clip ends
+    public void A_looping_clip_goes_round_between_its_loop_points(bool loop, float from, float first)
+    {
+        // A tenth of a second each of lead-in (0.5), loop (−0.25) and lead-out (0.9), at the mix rate.
+        var tenth = Rate / 10;
+        float[] samples = [.. Enumerable.Repeat(0.5f, tenth), .. Enumerable.Repeat(-0.25f, tenth), .. Enumerable.Repeat(0.9f, tenth)];
+        var (host, source) = Start();
+        source.clip = new AudioClip(samples, 1, Rate, loopStart: tenth, loopLength: tenth);
+        source.loop = loop;
+        source.PlayFrom(from);
+
+        var left = Record(host, 0.5f);
+
+        Assert.Equal(first, left[10], 3);
+        var later = left.AsSpan(left.Length / 2);
+        Assert.True(loop ? later.ToArray().All(s => Math.Abs(s + 0.25f) < 1e-3f) : Signal.Peak(later) == 0, $"later: {later[0]} .. {later[^1]}");
+    }
+
     private static float[] Record(HeadlessHost host, float seconds)
     {
         using var capture = host.Engine.Audio.Capture();

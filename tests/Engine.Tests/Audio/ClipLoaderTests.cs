@@ -64,6 +64,20 @@ public sealed class ClipLoaderTests : IDisposable
         Assert.InRange(Signal.Rms(Signal.Channel(clip.Samples, 0)), 0.33f, 0.38f);
     }
 
+    [Theory]
+    [InlineData("loop-points.ogg", 2205, 6615)]
+    [InlineData("loop-points-bad.ogg", 0, 11025)] // a start past the end and a length that is no number
+    [InlineData("tone-440-660.ogg", 0, 11025)]
+    public void An_ogg_files_loop_comments_set_its_loop_points_when_they_fit(string fixture, int loopStart, int loopEnd)
+    {
+        Write("Music/Loop.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio/Fixtures", fixture)));
+        using var host = content.Host();
+
+        var clip = host.Engine.Resources.LoadRequired<AudioClip>("Music/Loop");
+
+        Assert.Equal((11025, loopStart, loopEnd), (clip.Frames, clip.LoopStart, clip.LoopEnd));
+    }
+
     public static TheoryData<string, byte[], string> BrokenFiles()
     {
         var tone = TestWav.Bytes(TestWav.Tone(440, 0.01f, 8000), 1, 8000);

@@ -1,15 +1,14 @@
 namespace Inkline.SoundForge.Output;
 
-/// <summary>Writes mono 16-bit PCM WAV files.</summary>
+/// <summary>Writes 16-bit PCM WAV files, mono or interleaved stereo.</summary>
 internal static class WavFile
 {
     /// <summary>Writes the samples (-1 to 1, clamped) and returns the file size in bytes.</summary>
-    public static long Write(string path, float[] samples, int sampleRate)
+    public static long Write(string path, float[] samples, int channels, int sampleRate)
     {
-        const short channels = 1;
         const short bitsPerSample = 16;
-        const short blockAlign = channels * bitsPerSample / 8;
-        var dataBytes = samples.Length * blockAlign;
+        var blockAlign = (short)(channels * bitsPerSample / 8);
+        var dataBytes = samples.Length * bitsPerSample / 8;
 
         using var stream = File.Create(path);
         using var writer = new BinaryWriter(stream);
@@ -19,7 +18,7 @@ internal static class WavFile
         writer.Write("fmt "u8);
         writer.Write(16);
         writer.Write((short)1);
-        writer.Write(channels);
+        writer.Write((short)channels);
         writer.Write(sampleRate);
         writer.Write(sampleRate * blockAlign);
         writer.Write(blockAlign);
