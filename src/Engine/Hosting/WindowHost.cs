@@ -91,6 +91,7 @@ public sealed class WindowHost : Game
         HandleFullscreenKeys();
         ApplyFrameRate(engine.Time.TargetFrameRate);
         engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        IsMouseVisible = engine.Input.SystemCursorVisible;
         frames++;
         if (engine.QuitRequested)
         {
