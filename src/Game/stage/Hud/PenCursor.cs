@@ -2,14 +2,15 @@ using System.Numerics;
 using Inkline.Elements;
 using Inkline.Engine.Core;
 using Inkline.Engine.Rendering;
+using Inkline.Stage.Framing;
 
 namespace Inkline.Stage.Hud;
 
 /// <summary>
 /// The pointer over the stage, drawn as a pen whose tip is the pointer: a pen where a stroke can
 /// start (over a drawing area, in slow motion), a crossed-out grey pen where it cannot, so a press
-/// that draws nothing is not silent. A refused press shakes the pen. Over the user interface and once
-/// the stage is won the system's own cursor comes back.
+/// that draws nothing is not silent. A refused press shakes the pen. Over the user interface, during the
+/// look at the whole stage and once the stage is won the system's own cursor comes back.
 /// </summary>
 public sealed class PenCursor : Component
 {
@@ -33,6 +34,7 @@ public sealed class PenCursor : Component
     private SpriteRenderer? picture;
     private DrawTrack? drawing;
     private StageController? controller;
+    private StageOverview? overview;
     private float shakeLeft;
 
     public Look Current { get; private set; } = Look.Hidden;
@@ -46,12 +48,13 @@ public sealed class PenCursor : Component
         picture = GetComponent<SpriteRenderer>();
         drawing = Engine.Objects.FindObjectOfType<DrawTrack>();
         controller = Engine.Objects.FindObjectOfType<StageController>();
+        overview = Engine.Objects.FindObjectOfType<StageOverview>();
     }
 
     protected override void OnAfterFrame()
     {
         var input = Engine.Input;
-        var overWorld = !input.PointerOverUi && !input.PointerCaptured && controller is { stageWon: false } && drawing != null;
+        var overWorld = !input.PointerOverUi && !input.PointerCaptured && controller is { stageWon: false } && overview is not { IsShowing: true } && drawing != null;
         Current = LookAt(overWorld, overWorld && drawing!.canDraw(), SlowdownTrigger.insideSlowdown);
         input.SystemCursorVisible = Current == Look.Hidden;
         if (picture == null)
