@@ -36,6 +36,8 @@ public sealed class PenCursor : Component
     private StageController? controller;
     private StageOverview? overview;
     private float shakeLeft;
+    private Vector2? firstScreenPosition;
+    private bool pointerMoved;
 
     public Look Current { get; private set; } = Look.Hidden;
 
@@ -54,7 +56,11 @@ public sealed class PenCursor : Component
     protected override void OnAfterFrame()
     {
         var input = Engine.Input;
-        var overWorld = !input.PointerOverUi && !input.PointerCaptured && controller is { stageWon: false } && overview is not { IsShowing: true } && drawing != null;
+
+        // A pointer that has not moved since the stage began stands wherever the last scene left it (or in the corner): no pen there.
+        firstScreenPosition ??= input.Pointer.ScreenPosition;
+        pointerMoved |= input.Pointer.Held || input.Pointer.ScreenPosition != firstScreenPosition;
+        var overWorld = pointerMoved && !input.PointerOverUi && !input.PointerCaptured && controller is { stageWon: false } && overview is not { IsShowing: true } && drawing != null;
         Current = LookAt(overWorld, overWorld && drawing!.canDraw(), SlowdownTrigger.insideSlowdown);
         input.SystemCursorVisible = Current == Look.Hidden;
         if (picture == null)
