@@ -91,7 +91,10 @@ public sealed class WindowHost : Game
         HandleFullscreenKeys();
         ApplyFrameRate(engine.Time.TargetFrameRate);
         engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        IsMouseVisible = engine.Input.SystemCursorVisible;
+        if (IsMouseVisible != engine.Input.SystemCursorVisible)
+        {
+            IsMouseVisible = engine.Input.SystemCursorVisible;
+        }
         frames++;
         if (engine.QuitRequested)
         {

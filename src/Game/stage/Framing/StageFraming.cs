@@ -8,8 +8,9 @@ namespace Inkline.Stage.Framing;
 
 /// <summary>
 /// The stage's camera framing, beside the follow camera: the view's size and how high the car sits
-/// on screen, as the stage sets them; and in slow motion a wider view, eased in and out in real
-/// time, that holds the car, the drawing area and the ground a line there must reach.
+/// on screen, as the stage sets them; and in slow motion a wider view that holds the car, the
+/// drawing area and the ground a line there must reach, eased in over real time and back as the
+/// car drives on.
 /// </summary>
 public sealed class StageFraming : Component
 {
@@ -28,8 +29,11 @@ public sealed class StageFraming : Component
     /// <summary>The slow-motion view is at most this many times the driving view.</summary>
     public float widestZoom = 2.2f;
 
-    /// <summary>Real seconds the view takes to ease out into slow motion and back.</summary>
+    /// <summary>Real seconds the view takes to ease out into slow motion (four times that to come back by itself).</summary>
     public float easeSeconds = 0.5f;
+
+    /// <summary>How far the car drives after slow motion while the view comes back, in world units.</summary>
+    public float easeBackDistance = 5;
 
     private readonly List<SceneObject> areaObjects = [];
     private readonly List<Collider> areas = [];
@@ -41,6 +45,8 @@ public sealed class StageFraming : Component
     private float blend;
     private Vector2 wantedCenter;
     private float wantedHalfHeight;
+    private bool widen;
+    private Vector3 lastCarAt;
 
     /// <summary>What the slow-motion view holds now, or held last (world units).</summary>
     public Bounds Held { get; private set; }
@@ -50,6 +56,7 @@ public sealed class StageFraming : Component
 
     protected override void OnCreated()
     {
+        wantedHalfHeight = viewHalfHeight;
         camera = GetComponent<Camera>();
         follow = GetComponent<FollowCamera>();
         camera?.orthographicSize = viewHalfHeight;
@@ -76,8 +83,20 @@ public sealed class StageFraming : Component
         }
 
         wasSlow = slow;
-        var step = easeSeconds <= 0 ? 1 : Engine.Time.RealDeltaTime / easeSeconds;
-        blend = Math.Clamp(blend + (slow && wantedHalfHeight > 0 ? step : -step), 0, 1);
+        var carAt = spawner?.spawnedCar?.Transform.Position ?? Vector3.Zero;
+        var travelled = new Vector2(carAt.X - lastCarAt.X, carAt.Y - lastCarAt.Y).Length();
+        lastCarAt = carAt;
+        if (slow && widen)
+        {
+            blend = easeSeconds <= 0 ? 1 : MathF.Min(1, blend + (Engine.Time.RealDeltaTime / easeSeconds));
+        }
+        else
+        {
+            // Back with the car's own drive, so the view slides home as the car moves on; slowly on its own for a car that stands.
+            var back = MathF.Max(travelled / easeBackDistance, easeSeconds <= 0 ? 1 : Engine.Time.RealDeltaTime / (4 * easeSeconds));
+            blend = MathF.Max(0, blend - back);
+        }
+
         var eased = blend * blend * (3 - (2 * blend));
         camera.orthographicSize = viewHalfHeight + ((wantedHalfHeight - viewHalfHeight) * eased);
         follow.viewOffset = eased == 0 ? Vector2.Zero : (wantedCenter - follow.FollowedCenter) * eased;
@@ -90,8 +109,8 @@ public sealed class StageFraming : Component
     /// <summary>Works out the slow-motion view from where the car is now.</summary>
     private void Frame()
     {
-        wantedHalfHeight = 0;
-        if (spawner?.spawnedCar is not { } car)
+        widen = false;
+        if (spawner?.spawnedCar is not { } car || camera == null || follow == null)
         {
             return;
         }
@@ -124,8 +143,21 @@ public sealed class StageFraming : Component
         }
 
         Held = held;
+
+        // A view that holds it all where it stands and where following takes it is left alone.
+        var driving = new Vector2(viewHalfHeight * Engine.Screen.Aspect, viewHalfHeight);
+        var followed = at + ((new Vector2(0.5f) - new Vector2(follow.screenX, follow.screenY)) * 2 * driving);
+        var now = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
+        if (Holds(Bounds.FromMinMax(followed - driving, followed + driving), held) && Holds(Bounds.FromMinMax(now - driving, now + driving), held))
+        {
+            return;
+        }
+
         var half = (held.Size / 2) + new Vector2(margin);
         wantedHalfHeight = Math.Clamp(MathF.Max(half.Y, half.X / Engine.Screen.Aspect), viewHalfHeight, viewHalfHeight * widestZoom);
         wantedCenter = held.Center;
+        widen = true;
     }
+
+    private bool Holds(Bounds view, Bounds box) => view.Contains(box.Min - new Vector2(margin / 2)) && view.Contains(box.Max + new Vector2(margin / 2));
 }
