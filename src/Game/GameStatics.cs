@@ -1,6 +1,7 @@
 using Inkline.Elements;
 using Inkline.Menus;
 using Inkline.Services;
+using Inkline.Stage;
 using Inkline.State;
 using Inkline.State.Saves;
 
@@ -8,7 +9,9 @@ namespace Inkline;
 
 /// <summary>
 /// The game's process-wide managers keep static state for the life of the process. Tests call
-/// <see cref="ResetAll"/> between cases to start from a fresh process's state.
+/// <see cref="ResetAll"/> between cases, and the stage verifier between stages, to start from a
+/// fresh process's state. A new static field needs its reset here or in its owner's Reset; a test
+/// fails for any that does not come back.
 /// </summary>
 public static class GameStatics
 {
@@ -23,5 +26,6 @@ public static class GameStatics
         SaveNotices.Reset();
         SceneLoader.onEventCallback = null;
         SlowdownTrigger.insideSlowdown = false;
+        StageControllerLink.Reset();
     }
 }

@@ -13,7 +13,12 @@ internal sealed class LaunchOptions
 
     public string? InputFile { get; init; }
 
+    public string? KeysFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Where to write the user interface's drawn rectangles of the last frame; null for none.</summary>
+    public string? UiLayoutFile { get; init; }
 
     public bool Replay { get; init; }
 

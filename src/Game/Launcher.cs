@@ -3,10 +3,10 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
-using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 using Inkline.Tools.EdgeSnapping;
+using Inkline.Tools.Layout;
 using Inkline.Tools.Preview;
 using Inkline.Tools.Verify;
 
@@ -48,7 +48,10 @@ internal static class Launcher
     public static EngineOptions EngineOptionsFor(LaunchOptions launch) => new()
     {
         ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-        DataFolder = DataFolder.Resolve(launch.DataDir),
+        DataFolder = launch.DataDir,
+        DataFolderName = "inkline",
+        EnvironmentPrefix = "INKLINE_",
+        WindowTitle = "Inkline",
         ComponentAssemblies = [typeof(Launcher).Assembly],
         ConfigOverrides = ParseSettings(launch.Settings),
         Headless = launch.Headless,
@@ -58,15 +61,7 @@ internal static class Launcher
     public static EngineOptions QuietOptions(LaunchOptions launch, string folder, string? contentRoot = null)
     {
         var options = EngineOptionsFor(new LaunchOptions { DataDir = folder, Headless = true, Settings = launch.Settings });
-        return new EngineOptions
-        {
-            ContentRoot = contentRoot ?? options.ContentRoot,
-            DataFolder = options.DataFolder,
-            ComponentAssemblies = options.ComponentAssemblies,
-            ConfigOverrides = options.ConfigOverrides,
-            Headless = true,
-            EchoLogToConsole = false,
-        };
+        return options with { ContentRoot = contentRoot ?? options.ContentRoot, EchoLogToConsole = false };
     }
 
     private static int RunHeadless(LaunchOptions launch, EngineOptions options)
@@ -106,11 +101,15 @@ internal static class Launcher
             {
                 MaxFrames = launch.Frames,
                 ScreenshotPath = launch.ScreenshotFile,
+
+                // Scripted input and replays name frames: each must be the 1/60 s it was headless.
+                FixedFrameTime = launch.InputFile != null || launch.KeysFile != null || launch.Replay ? 1f / 60 : null,
                 OnStart = engine => Start(engine, launch),
+                OnFrameDrawn = engine => WriteUiLayout(engine, launch),
             });
             host.Run();
         }
-        catch (Exception e) when (e is not ContentException and not LaunchException && IsDisplayFailure(e))
+        catch (Exception e) when (e is not ContentException and not LaunchException && WindowHost.IsDisplayFailure(e))
         {
             return Fail($"cannot open a window: {e.Message}");
         }
@@ -118,8 +117,23 @@ internal static class Launcher
         return 0;
     }
 
+    /// <summary>Writes the user interface's layout as each of the last frames is drawn, so the file holds the very last.</summary>
+    private static void WriteUiLayout(GameEngine engine, LaunchOptions launch)
+    {
+        if (launch.UiLayoutFile is { } file && engine.Time.FrameCount >= launch.Frames - 1)
+        {
+            UiLayoutReport.Write(engine, file);
+            engine.Log.Write($"user interface layout written to {file}");
+        }
+    }
+
     private static void Start(GameEngine engine, LaunchOptions launch)
     {
+        if (launch.UiLayoutFile != null && launch.Frames == null)
+        {
+            throw new LaunchException("--ui-layout needs --frames: the layout is written after the last frame");
+        }
+
         if (launch.InputFile != null)
         {
             if (!File.Exists(launch.InputFile))
@@ -128,6 +142,16 @@ internal static class Launcher
             }
 
             engine.Input.Source = ScriptedPointer.FromFile(launch.InputFile);
+        }
+
+        if (launch.KeysFile != null)
+        {
+            if (!File.Exists(launch.KeysFile))
+            {
+                throw new LaunchException($"--keys: no file '{launch.KeysFile}'");
+            }
+
+            engine.Input.Keyboard.Source = ScriptedKeyboard.FromFile(launch.KeysFile);
         }
 
         if (launch.PreviewStage != null && launch.Scene != null)
@@ -193,10 +217,6 @@ internal static class Launcher
 
         return result;
     }
-
-    private static bool IsDisplayFailure(Exception e) =>
-        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
-        || e.Message.Contains("SDL", StringComparison.Ordinal);
 
     private static int Fail(string message)
     {

@@ -6,6 +6,11 @@ var headless = new Option<bool>("--headless") { Description = "No window and no 
 var frames = new Option<int?>("--frames") { Description = "Stop after N frames" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of \"MenuScene\"" };
 var input = new Option<string?>("--input") { Description = "Scripted pointer: a JSON list of {frame, x, y, down[, world]}" };
+var keys = new Option<string?>("--keys") { Description = "Scripted keys: a JSON list of {frame, key[, frames]}, in place of the keyboard" };
+var uiLayout = new Option<string?>("--ui-layout")
+{
+    Description = "Write where the last frame drew each text and button of the user interface, as JSON (window mode; for layout checks)",
+};
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exit (window mode)" };
 var replay = new Option<bool>("--replay") { Description = "Play the started stage's recorded solution as the pointer" };
 var previewStage = new Option<string?>("--preview-stage")
@@ -30,7 +35,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, screenshot, replay, previewStage, verifyStages, snapEdges, settings,
+    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, previewStage, verifyStages, snapEdges, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -40,7 +45,9 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     Frames = result.GetValue(frames),
     Scene = result.GetValue(scene),
     InputFile = result.GetValue(input),
+    KeysFile = result.GetValue(keys),
     ScreenshotFile = result.GetValue(screenshot),
+    UiLayoutFile = result.GetValue(uiLayout),
     Replay = result.GetValue(replay),
     PreviewStage = result.GetValue(previewStage),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],

@@ -26,9 +26,9 @@ public sealed class GameEngine : IDisposable
         Options = options;
         Current = this;
         Log = new EngineLog(options.EchoLogToConsole);
-        DataFolder = new DataFolder(options.DataFolder);
+        DataFolder = new DataFolder(DataFolder.Resolve(options.DataFolder, options.DataFolderName));
         Log.OpenFile(Path.Combine(DataFolder.Path, "Player.log"));
-        Config = new Config(options.ContentRoot, options.ConfigOverrides, Log);
+        Config = new Config(options.ContentRoot, options.EnvironmentPrefix, options.ConfigOverrides, Log);
         Time = new GameTime();
         Screen = new Screen();
         Lifecycle = new Lifecycle(this);

@@ -9,6 +9,12 @@ public sealed class WindowOptions
     /// <summary>Save the last frame as PNG here before exiting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Real seconds each frame stands for, whatever the clock says; null follows the clock. Scripted
+    /// runs set it so that a window repeats a headless run frame by frame, however slow the machine.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 

@@ -1,24 +1,46 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Inkline.Engine.Input;
 
-/// <summary>The real keyboard through MonoGame.</summary>
-public sealed class DesktopKeyboard : IKeyboardSource
+/// <summary>
+/// The real keyboard through MonoGame. Presses are latched from the window's key events as well, so
+/// a tap that goes down and up between two frames still counts as down for one frame.
+/// </summary>
+internal sealed class DesktopKeyboard : IKeyboardSource
 {
+    private const int KeySlots = 256;
     private static readonly Keys[] Map = BuildMap();
+    private readonly bool[] latched = new bool[KeySlots];
+    private readonly bool[] pressedSinceLastFrame = new bool[KeySlots];
     private long readFrame = -1;
     private KeyboardState state;
+
+    /// <param name="window">The window whose key events to latch; none polls only.</param>
+    public DesktopKeyboard(GameWindow? window = null)
+    {
+        if (window != null)
+        {
+            // MonoGame raises key events on the game thread, while it pumps the window's events before a frame.
+            window.KeyDown += (_, e) => Latch(e.Key);
+        }
+    }
 
     public bool IsDown(Key key, long frame)
     {
         if (frame != readFrame)
         {
             state = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+            Array.Copy(latched, pressedSinceLastFrame, KeySlots);
+            Array.Clear(latched);
             readFrame = frame;
         }
 
-        return state.IsKeyDown(Map[(int)key]);
+        var xnaKey = Map[(int)key];
+        return state.IsKeyDown(xnaKey) || pressedSinceLastFrame[(int)xnaKey % KeySlots];
     }
+
+    private void Latch(Keys key) => latched[(int)key % KeySlots] = true;
 
     private static Keys[] BuildMap()
     {

@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 namespace Inkline.Engine.Input;
 
 /// <summary>The primary touch, else the left mouse button and wheel, mapped into the game's screen pixels; taps shorter than a frame count.</summary>
-public sealed class MousePointer : IPointerSource
+internal sealed class MousePointer : IPointerSource
 {
     private const float WheelStep = 120;
     private readonly ClickLatch latch = new();
@@ -13,6 +13,8 @@ public sealed class MousePointer : IPointerSource
 
     /// <summary>Turns window pixels into the game's screen pixels (letterboxing); identity by default.</summary>
     public Func<Vector2, Vector2> MapToScreen { get; set; } = p => p;
+
+    public bool IsLive => true;
 
     public PointerSample Read(long frame)
     {

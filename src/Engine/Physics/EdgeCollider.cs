@@ -11,6 +11,14 @@ namespace Inkline.Engine.Physics;
 /// </summary>
 public sealed class EdgeCollider : Collider
 {
+    /// <summary>
+    /// Wheels get the line rules (<see cref="Simulation.LineEnds"/>): a circle touching either open
+    /// end is pushed up onto the line rather than back along it, so a wheel rides over the tip
+    /// instead of being held behind it, and a circle the line was drawn through is pushed out on top.
+    /// Off, the chain pushes as any corner does.
+    /// </summary>
+    public bool wheelFriendly;
+
     public List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
 
     /// <summary>

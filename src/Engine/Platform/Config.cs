@@ -6,14 +6,14 @@ namespace Inkline.Engine.Platform;
 
 /// <summary>
 /// Settings such as endpoint addresses: "config.json" in the content root (a flat object of
-/// values), overridden by environment variables INKLINE_KEY (the key in capitals) and then by the
-/// command line.
+/// values), overridden by environment variables PREFIX_KEY (the game's prefix and the key in
+/// capitals) and then by the command line.
 /// </summary>
 public sealed class Config
 {
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    public Config(string contentRoot, IReadOnlyDictionary<string, string> overrides, EngineLog log)
+    public Config(string contentRoot, string? environmentPrefix, IReadOnlyDictionary<string, string> overrides, EngineLog log)
     {
         var file = Path.Combine(contentRoot, "config.json");
         if (File.Exists(file))
@@ -37,9 +37,9 @@ public sealed class Config
             }
         }
 
-        foreach (var key in values.Keys.ToList())
+        foreach (var key in environmentPrefix == null ? [] : values.Keys.ToList())
         {
-            var env = Environment.GetEnvironmentVariable("INKLINE_" + key.ToUpperInvariant());
+            var env = Environment.GetEnvironmentVariable(environmentPrefix + key.ToUpperInvariant());
             if (env != null)
             {
                 values[key] = env;

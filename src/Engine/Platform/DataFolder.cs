@@ -23,23 +23,28 @@ public sealed class DataFolder
     public string? CreateError { get; }
 
     /// <summary>
-    /// Where the game keeps its data: the given folder, else $XDG_DATA_HOME/inkline, else
-    /// ~/.local/share/inkline.
+    /// Where the game keeps its data: the given folder, else $XDG_DATA_HOME/NAME, else
+    /// ~/.local/share/NAME.
     /// </summary>
-    public static string Resolve(string? explicitFolder)
+    public static string Resolve(string? explicitFolder, string? folderName)
     {
         if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
             return explicitFolder;
         }
 
+        if (string.IsNullOrWhiteSpace(folderName))
+        {
+            throw new ArgumentException("Give the engine a data folder, or the name of one.", nameof(folderName));
+        }
+
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
         {
-            return System.IO.Path.Combine(xdg, "inkline");
+            return System.IO.Path.Combine(xdg, folderName);
         }
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", "inkline");
+        return System.IO.Path.Combine(home, ".local", "share", folderName);
     }
 }

@@ -5,11 +5,14 @@ namespace Inkline.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, back to front, from "sortingLayers" in "layers.json". Renderers on a
-/// later layer draw over those on an earlier one whatever their order within the layer.
+/// later layer draw over those on an earlier one whatever their order within the layer. Renderers
+/// on "Overlay" (when the list has it) are drawn after the screen effects, as the user interface
+/// is: explanations placed in the world that the slow-motion look must not wash out.
 /// </summary>
 public sealed class SortingLayers
 {
     public const string DefaultName = "Default";
+    public const string OverlayName = "Overlay";
     private readonly string[] names;
 
     private SortingLayers(string[] names) => this.names = names;
@@ -21,6 +24,9 @@ public sealed class SortingLayers
 
     /// <summary>The position of "Default".</summary>
     public int DefaultIndex => Array.IndexOf(names, DefaultName);
+
+    /// <summary>The position of "Overlay", or the layer count when there is none (nothing is drawn over the effects).</summary>
+    public int OverlayIndex => Array.IndexOf(names, OverlayName) is var i and >= 0 ? i : names.Length;
 
     internal static SortingLayers Load(string contentRoot)
     {

@@ -10,6 +10,15 @@ public abstract class Graphic : Component
     /// <summary>Takes the pointer: presses on it are user-interface presses and do not reach the game.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// Where the window last drew it, in screen pixels from the top left: an image's rectangle, a
+    /// label's glyphs (empty without text). Headless runs draw nothing and leave it empty.
+    /// </summary>
+    public Rect DrawnBounds { get; internal set; }
+
+    /// <summary>The frame (<c>Time.FrameCount</c>) of <see cref="DrawnBounds"/>; 0 when never drawn.</summary>
+    public long DrawnFrame { get; internal set; }
+
     /// <summary>The colour a button or toggle lays over it for hover and press feedback.</summary>
     internal Color StateTint { get; set; } = Color.White;
 

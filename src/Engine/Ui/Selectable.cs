@@ -24,6 +24,9 @@ public abstract class Selectable : Component
     /// <summary>Scale of the widget while pressed.</summary>
     public float pressedScale = 0.95f;
 
+    /// <summary>Scale of the widget while chosen with the keyboard.</summary>
+    public float selectedScale = 1.08f;
+
     /// <summary>Seconds the feedback takes to change.</summary>
     public float fadeDuration = 0.08f;
 
@@ -36,6 +39,9 @@ public abstract class Selectable : Component
     /// <summary>A press on it is held and the pointer is still over it.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>Chosen with the keyboard: drawn as if the pointer were over it, and a little larger.</summary>
+    public bool Selected { get; set; }
+
     /// <summary>The press-feedback scale, for drawing and hit testing.</summary>
     internal float FeedbackScale => scale;
 
@@ -47,6 +53,15 @@ public abstract class Selectable : Component
 
     /// <summary>A completed click: press and release over this widget.</summary>
     internal abstract void Click();
+
+    /// <summary>Clicks it from the keyboard, when it is on screen and interactable.</summary>
+    public void Submit()
+    {
+        if (interactable && IsActiveAndEnabled && SceneObject.ActiveInHierarchy)
+        {
+            Click();
+        }
+    }
 
     protected internal override void OnEnabled()
     {
@@ -67,7 +82,7 @@ public abstract class Selectable : Component
     protected internal override void OnFrame()
     {
         var wantedTint = TargetTint;
-        var wantedScale = IsPressed && interactable ? pressedScale : 1;
+        var wantedScale = IsPressed && interactable ? pressedScale : Selected && interactable ? selectedScale : 1;
         if (tint == wantedTint && scale == wantedScale)
         {
             return;
@@ -87,7 +102,7 @@ public abstract class Selectable : Component
 
     private Graphic? Graphic => targetGraphic ?? GetComponent<Graphic>();
 
-    private Color TargetTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+    private Color TargetTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || Selected ? highlightedColor : normalColor;
 
     private void Apply()
     {

@@ -58,6 +58,8 @@ public sealed class TextLabel : Graphic, IWorldDrawable
         {
             Engine.Rendering.Add(this);
         }
+
+        Engine.Ui.OnLabelShown(this);
     }
 
     protected internal override void OnDisabled()

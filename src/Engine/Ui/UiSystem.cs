@@ -28,6 +28,9 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>A text label came on (its object became active, or it was enabled): the moment to put it into the player's language.</summary>
+    public event Action<TextLabel>? LabelShown;
+
     /// <summary>Root canvases with an enabled component, in drawing order (by sorting order, then age).</summary>
     internal List<Canvas> RootCanvases
     {
@@ -77,6 +80,8 @@ public sealed class UiSystem
     }
 
     internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void OnLabelShown(TextLabel label) => LabelShown?.Invoke(label);
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 

@@ -15,7 +15,7 @@ public sealed class BackgroundTrigger : Component
             return;
         }
 
-        Engine.Objects.FindObjectOfType<StageController>()?.startLoseEvent();
+        StageControllerLink.Of(this, nameof(StageController.startLoseEvent))?.startLoseEvent();
         other.SceneObject.Parent?.GetComponent<AudioSource>()?.Pause();
     }
 }

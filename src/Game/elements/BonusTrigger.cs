@@ -15,7 +15,7 @@ public sealed class BonusTrigger : Component
             return;
         }
 
-        Engine.Objects.FindObjectOfType<StageController>()?.bonusEvent();
+        StageControllerLink.Of(this, nameof(StageController.bonusEvent))?.bonusEvent();
         Engine.Objects.Find("CanvasPrefab")?.GetComponent<AudioSource>()?.Play();
         SceneObject.SetActive(false);
     }

@@ -8,10 +8,13 @@ namespace Inkline.Elements;
 /// <summary>
 /// A tutorial stop: when the car's front wheel reaches it, the game freezes, this object's
 /// children (the instruction texts and arrows) and the tap prompt appear, and a tap lets the game
-/// go on at the speed it had. The stop stays armed: it catches the car on every pass.
+/// go on at the speed it had. The stop stays armed: it catches the car on every pass. A stop
+/// that brings its own prompt (a child "Hand" showing where to press) shows that one alone.
 /// </summary>
 public sealed class MegaStopTrigger : Component
 {
+    public const string OwnPromptName = "Hand";
+
     public bool tutorialActive;
 
     public float timescaleBeforeStop;
@@ -26,7 +29,7 @@ public sealed class MegaStopTrigger : Component
         }
 
         timescaleBeforeStop = Engine.Time.Scale;
-        ClickToContinue?.SetActive(true);
+        ClickToContinue?.SetActive(SceneObject.FindChild(OwnPromptName) == null);
         Engine.Time.Scale = 0;
         tutorialActive = true;
         SetInstructionsActive(true);

@@ -31,7 +31,7 @@ public sealed class SlowdownTrigger : Component
             return;
         }
 
-        Engine.Objects.FindObjectOfType<StageController>()?.startEvent();
+        StageControllerLink.Of(this, nameof(StageController.startEvent))?.startEvent();
         insideSlowdown = true;
     }
 
@@ -42,7 +42,7 @@ public sealed class SlowdownTrigger : Component
             return;
         }
 
-        Engine.Objects.FindObjectOfType<StageController>()?.startEventEnd();
+        StageControllerLink.Of(this, nameof(StageController.startEventEnd))?.startEventEnd();
         if (disableAfterSlowDown)
         {
             SceneObject.SetActive(false);

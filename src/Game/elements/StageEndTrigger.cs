@@ -18,7 +18,7 @@ public sealed class StageEndTrigger : Component
             return;
         }
 
-        Engine.Objects.Find("StageController")?.GetComponent<StageController>()?.winEvent();
+        StageControllerLink.Named(this, nameof(StageController.winEvent))?.winEvent();
         SceneObject.SetActive(false);
         if (ps != null)
         {

@@ -90,7 +90,7 @@ public sealed partial class GarageMenuController
                 break;
         }
 
-        GlobalShop.SaveShopData();
+        GlobalShop.SaveShopData(Engine);
         setPointsText();
     }
 

@@ -173,7 +173,7 @@ public sealed class MenuButtonUI : Component
         }
 
         // NextScene goes to the scene after the one it is given.
-        SceneLoader.NextScene(stage + GlobalStages.FirstStageBuildIndex - 1);
+        SceneLoader.NextScene(Engine, stage + GlobalStages.FirstStageBuildIndex - 1);
     }
 
     /// <summary>Starts the tutorial, for a new player only.</summary>
@@ -207,12 +207,12 @@ public sealed class MenuButtonUI : Component
     /// <summary>Deletes the progress and the garage (the settings stay) and brings back a fresh menu.</summary>
     public void deleteSaveButtonUI()
     {
-        SaveGame.deleteData("/stageData");
-        SaveGame.deleteData("/playerData");
-        SceneLoader.ReloadMenu();
+        GlobalStages.DeleteSave(Engine);
+        GlobalShop.DeleteSave(Engine);
+        SceneLoader.ReloadMenu(Engine);
 
         // Still this frame, before the menu reloads: a new game, so it shows the new-player buttons.
-        GlobalStages.loadSave();
+        GlobalStages.loadSave(Engine);
     }
 
     /// <summary>Developer aid: every stage won with one star and no bonus, saved, and a fresh menu.</summary>
@@ -226,8 +226,8 @@ public sealed class MenuButtonUI : Component
             stage.setTrackRating(1);
         }
 
-        SaveGame.saveData(GlobalStages.getStageDataArr(), "/stageData");
-        SceneLoader.ReloadMenu();
+        GlobalStages.Save(Engine);
+        SceneLoader.ReloadMenu(Engine);
     }
 
     /// <summary>Translates the scene's active labels named after keys; the star counter and popup text are built in code instead.</summary>

@@ -1,15 +1,16 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
 using Inkline.Garage;
+using Inkline.Services;
 using Inkline.State;
 
 namespace Inkline.Menus;
 
 /// <summary>
 /// Moves the player between the menu's three screens (stage selection, settings, garage) and
-/// gives them the keyboard: Esc closes the open dialog, else goes back to stage selection, and on
-/// stage selection asks whether to quit; Enter confirms quitting, or plays; the arrow keys page
-/// the stage panels.
+/// gives them the keyboard. An open dialog takes every key (its <see cref="DialogKeys"/>: arrows
+/// choose a button, Enter presses it, Esc cancels); otherwise Esc goes back to stage selection,
+/// and on stage selection asks whether to quit; Enter plays; the arrow keys page the stage panels.
 /// </summary>
 public sealed class MenuScreens : Component
 {
@@ -44,6 +45,26 @@ public sealed class MenuScreens : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
+        if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
+        {
+            ad.HandleKeys(keys);
+            return;
+        }
+
+        if (OpenDialog() is { } dialog)
+        {
+            if (dialog.GetComponent<DialogKeys>() is { } dialogKeys)
+            {
+                dialogKeys.HandleKeys(keys);
+            }
+            else if (keys.WasPressed(Key.Escape))
+            {
+                dialog.SetActive(false);
+            }
+
+            return;
+        }
+
         if (keys.WasPressed(Key.Escape))
         {
             Back();
@@ -82,11 +103,7 @@ public sealed class MenuScreens : Component
 
     private void Back()
     {
-        if (OpenDialog() is { } dialog)
-        {
-            dialog.SetActive(false);
-        }
-        else if (stageScreen is { ActiveSelf: false })
+        if (stageScreen is { ActiveSelf: false })
         {
             showStages();
         }
@@ -98,11 +115,7 @@ public sealed class MenuScreens : Component
 
     private void Confirm()
     {
-        if (quitDialog is { ActiveInHierarchy: true })
-        {
-            quitGame();
-        }
-        else if (OnStagesWithoutDialog && menu != null)
+        if (OnStagesWithoutDialog && menu != null)
         {
             if (menu.playButton is { ActiveSelf: true })
             {

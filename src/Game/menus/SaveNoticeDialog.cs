@@ -40,8 +40,8 @@ public sealed class SaveNoticeDialog : Component
 
     private static string PartKey(string file) => file switch
     {
-        "/stageData" => "saveStageDataPart",
-        "/playerData" => "savePlayerDataPart",
+        GlobalStages.SaveFile => "saveStageDataPart",
+        GlobalShop.SaveFile => "savePlayerDataPart",
         _ => "saveSettingsPart",
     };
 }

@@ -1,4 +1,5 @@
 using Inkline.Engine.Core;
+using Inkline.Engine.Scenes;
 
 namespace Inkline.Menus;
 
@@ -20,24 +21,31 @@ public static class SceneLoader
     public static Action? onEventCallback;
 
     /// <summary>Goes through the loading scene to the scene after <paramref name="index"/>, or to the menu when no stage follows.</summary>
-    public static void NextScene(int index)
+    public static void NextScene(int index) => NextScene(GameEngine.Current!, index);
+
+    /// <inheritdoc cref="NextScene(int)"/>
+    public static void NextScene(GameEngine engine, int index)
     {
-        var scenes = GameEngine.Current!.Scenes;
+        var scenes = engine.Scenes;
         if (index + 1 >= scenes.SceneCount)
         {
-            ReloadMenu();
+            ReloadMenu(engine);
             return;
         }
 
-        onEventCallback = () => GameEngine.Current!.Scenes.Load(index + 1);
-        LoadLoadingScene();
+        onEventCallback = () => scenes.Load(index + 1);
+        LoadLoadingScene(scenes);
     }
 
     /// <summary>Goes through the loading scene to a fresh menu.</summary>
-    public static void ReloadMenu()
+    public static void ReloadMenu() => ReloadMenu(GameEngine.Current!);
+
+    /// <inheritdoc cref="ReloadMenu()"/>
+    public static void ReloadMenu(GameEngine engine)
     {
-        onEventCallback = () => GameEngine.Current!.Scenes.Load(nameof(CustomScene.MenuScene));
-        LoadLoadingScene();
+        var scenes = engine.Scenes;
+        onEventCallback = () => scenes.Load(nameof(CustomScene.MenuScene));
+        LoadLoadingScene(scenes);
     }
 
     /// <summary>Runs the pending load, if any, and clears it so a later visit does not repeat it.</summary>
@@ -48,5 +56,5 @@ public static class SceneLoader
         pending?.Invoke();
     }
 
-    private static void LoadLoadingScene() => GameEngine.Current!.Scenes.Load(nameof(CustomScene.LoadingScene));
+    private static void LoadLoadingScene(SceneManager scenes) => scenes.Load(nameof(CustomScene.LoadingScene));
 }

@@ -37,14 +37,16 @@ public static partial class AdManager
     /// <summary>The ad service; tests put their own in place.</summary>
     internal static IAdService service = NewService();
 
-    public static void Initialize()
+    public static void Initialize() => Initialize(GameEngine.Current!);
+
+    public static void Initialize(GameEngine engine)
     {
         if (disableAds)
         {
             return;
         }
 
-        var config = GameEngine.Current!.Config;
+        var config = engine.Config;
         gameId = config.GetString("adGameId");
         testMode = config.GetBool("adTestMode");
         service.Initialize(gameId, testMode);
@@ -69,14 +71,17 @@ public static partial class AdManager
     /// Spends <paramref name="weight"/> from the cooldown, or shows the skippable ad when the
     /// cooldown was already spent; the cooldown then starts again even if no ad could be shown.
     /// </summary>
-    public static void TrySkippableAd(int weight)
+    public static void TrySkippableAd(int weight) => TrySkippableAd(GameEngine.Current!, weight);
+
+    /// <inheritdoc cref="TrySkippableAd(int)"/>
+    public static void TrySkippableAd(GameEngine engine, int weight)
     {
         if (disableAds || !isInitialized)
         {
             return;
         }
 
-        var log = GameEngine.Current!.Log;
+        var log = engine.Log;
         log.Write("ad try");
         if (skippableAdCooldown <= 0)
         {

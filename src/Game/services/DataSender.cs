@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkline.Engine.Core;
+using Inkline.Engine.Platform;
 
 namespace Inkline.Services;
 
@@ -21,15 +22,50 @@ public static class DataSender
 
     /// <summary>Starts the request and returns at once; the task ends when it is done, failed or not.</summary>
     public static Task SendData(string userId, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
-        SendData(() => userId, stageIndex, completionTime, trial, bonusPoint);
+        Send(GameEngine.Current!, () => userId, stageIndex, completionTime, trial, bonusPoint);
 
     /// <summary>
-    /// Like <see cref="SendData(string, int, float, int, bool)"/>, but asks for the user identifier
-    /// only when a request is about to go out, so nothing is created for it while telemetry is off.
+    /// Reports a won stage with this installation's anonymous id, see <see cref="SendData"/>; the id
+    /// is looked up only when a request goes out.
     /// </summary>
-    public static Task SendData(Func<string> userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
+    public static Task SendWin(GameEngine engine, int stageIndex, float completionTime, int trial, bool bonusPoint) =>
+        Send(engine, () => InstallationId.Get(engine.DataFolder), stageIndex, completionTime, trial, bonusPoint);
+
+    /// <summary>
+    /// At quit: gives the requests still on their way up to <see cref="QuitWait"/> to finish, so a
+    /// win just before closing the game is still reported. True when none was left unfinished.
+    /// </summary>
+    public static bool FinishRequests()
     {
-        var engine = GameEngine.Current!;
+        Task[] pending;
+        lock (InFlight)
+        {
+            pending = [.. InFlight];
+        }
+
+        try
+        {
+            return Task.WaitAll(pending, QuitWait);
+        }
+        catch (AggregateException)
+        {
+            // A failed request is dropped like any other.
+            return true;
+        }
+    }
+
+    /// <summary>A fresh process's state: no endpoint read yet, and no request of an earlier game to wait for at quit.</summary>
+    internal static void Reset()
+    {
+        URL = null;
+        lock (InFlight)
+        {
+            InFlight.Clear();
+        }
+    }
+
+    private static Task Send(GameEngine engine, Func<string> userId, int stageIndex, float completionTime, int trial, bool bonusPoint)
+    {
         URL ??= engine.Config.GetString("telemetryUrl");
         if (string.IsNullOrWhiteSpace(URL))
         {
@@ -60,31 +96,6 @@ public static class DataSender
         request.ContinueWith(Forget, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return request;
     }
-
-    /// <summary>
-    /// At quit: gives the requests still on their way up to <see cref="QuitWait"/> to finish, so a
-    /// win just before closing the game is still reported. True when none was left unfinished.
-    /// </summary>
-    public static bool FinishRequests()
-    {
-        Task[] pending;
-        lock (InFlight)
-        {
-            pending = [.. InFlight];
-        }
-
-        try
-        {
-            return Task.WaitAll(pending, QuitWait);
-        }
-        catch (AggregateException)
-        {
-            // A failed request is dropped like any other.
-            return true;
-        }
-    }
-
-    internal static void Reset() => URL = null;
 
     private static void Forget(Task request)
     {

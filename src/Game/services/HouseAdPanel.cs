@@ -2,6 +2,7 @@ using System.Globalization;
 using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Ui;
+using Inkline.Menus;
 using Inkline.State;
 
 namespace Inkline.Services;
@@ -47,6 +48,9 @@ public sealed class HouseAdPanel : IAdPresenter
     }
 
     public void Refresh(AdShow ad) => Show(ad);
+
+    /// <summary>The keys of the ad on screen, if one is: it sits over everything, so it takes them before any screen or panel.</summary>
+    public static DialogKeys? KeysOnScreen(GameEngine engine) => engine.Objects.Find(PanelName)?.GetComponent<DialogKeys>();
 
     public void Close()
     {

@@ -161,7 +161,7 @@ public sealed class CarController : Component
         yield return Wait.RealSeconds(StallSeconds);
         if (IsStopped)
         {
-            Engine.Objects.FindObjectOfType<StageController>()?.loseEvent();
+            StageControllerLink.Of(this, nameof(StageController.loseEvent))?.loseEvent();
         }
     }
 }

@@ -29,13 +29,17 @@ public sealed class StageCanvasController : Component
     /// <summary>The tap-to-continue hint of the tutorial stops.</summary>
     public SceneObject? clickToContinue;
 
-    /// <summary>The stage menu title: the difficulty's translation, then "\n LVL" and the stage number.</summary>
+    /// <summary>The stage menu title: the difficulty's translation, then "\n LVL" (in the player's language) and the stage number.</summary>
     public static string MenuTitle(Language? language, int stageIndex)
     {
         var difficulty = stageIndex < 30 ? "beginner" : stageIndex < 60 ? "intermediate" : "master";
         var name = language?.getString(difficulty + "DifficultyText") ?? string.Empty;
-        return name + "\n LVL" + (stageIndex + 1).ToString(CultureInfo.InvariantCulture);
+        return name + "\n " + Word(language, "levelShortText", "LVL") + (stageIndex + 1).ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The result panel's time: "F" in the current culture, then "\n SEC" (in the player's language).</summary>
+    public static string TimeText(Language? language, float time) =>
+        time.ToString("F", CultureInfo.CurrentCulture) + "\n " + Word(language, "secondsShortText", "SEC");
 
     public void setMenuPanelText()
     {
@@ -63,7 +67,7 @@ public sealed class StageCanvasController : Component
             }
         }
 
-        timerText?.text = time.ToString("F", CultureInfo.CurrentCulture) + "\n SEC";
+        timerText?.text = TimeText(Settings?.getLanguage(), time);
     }
 
     public void ingameLanguageReload() => Settings?.reloadSettingsText();
@@ -73,6 +77,10 @@ public sealed class StageCanvasController : Component
         SceneObject.GetComponentInChildren<Canvas>()?.worldCamera = Camera.Main(Engine);
         Settings?.reloadSettingsText();
     }
+
+    /// <summary>A short word from the table, or its English form when the table lacks it.</summary>
+    private static string Word(Language? language, string key, string english) =>
+        language?.getString(key) is { Length: > 0 } word ? word : english;
 
     private BallsControllerUwU? Settings => Engine.Objects.FindObjectOfType<BallsControllerUwU>();
 }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Inkline.Elements;
 using Inkline.Engine.Audio;
 using Inkline.Engine.Core;
-using Inkline.Engine.Platform;
 using Inkline.Engine.Rendering;
 using Inkline.Engine.Ui;
 using Inkline.Menus;
@@ -31,12 +30,12 @@ public sealed class StageController : Component
     public const float CelebrationSeconds = 0.6f;
 
     private const float CameraStartScreenX = 0.2f;
-    private const int StarsPerGroup = 90;
-    private const int StagesPerGroup = 30;
 
-    private static readonly string[] RespawnTags = ["SlowDownTag", "BonusTag", "CarRotatorTag", "JumpPadTag", "SpeedBoostTag", "EndTag"];
-
-    private static readonly string[] GroupCars = ["ShopConfig/Cars/smallCar", "ShopConfig/Cars/Trabant", "ShopConfig/Cars/FinalCar"];
+    /// <summary>
+    /// The tags of the one-shot elements, in the order they are gathered at stage start: a loss
+    /// deactivates and reactivates them, which re-arms an element that switched itself off.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RespawnTags = ["SlowDownTag", "BonusTag", "CarRotatorTag", "JumpPadTag", "SpeedBoostTag", "EndTag"];
 
     public bool bonusPointGathered;
 
@@ -81,12 +80,11 @@ public sealed class StageController : Component
         }
 
         Settings?.reloadSettingsText();
-        SaveGame.saveData(GlobalStages.getStageDataArr(), "/stageData");
-        GlobalStages.isNewSave = false;
-        _ = DataSender.SendData(() => InstallationId.Get(Engine.DataFolder), stageIndex, time, trial, bonusPointGathered);
+        GlobalStages.SaveWin(Engine);
+        _ = DataSender.SendWin(Engine, stageIndex, time, trial, bonusPointGathered);
         trial = 1;
         Engine.Log.Write("stage passed");
-        CheckGroupCars();
+        GlobalShop.AwardGroupCars(Engine, GlobalStages.getStageDataArr());
     }
 
     public void startLoseEvent() => StartRoutine(LoseLater());
@@ -145,7 +143,7 @@ public sealed class StageController : Component
 
         if (stageIndex >= 0)
         {
-            AdManager.TrySkippableAd(1);
+            AdManager.TrySkippableAd(Engine, 1);
         }
     }
 
@@ -184,7 +182,7 @@ public sealed class StageController : Component
         // The last stage of the build has no successor to open, whatever its number.
         if (stageIndex != LastStageIndex && next >= 0 && next < unlocked.Length && unlocked[next])
         {
-            SceneLoader.NextScene(Engine.Scenes.ActiveBuildIndex);
+            SceneLoader.NextScene(Engine, Engine.Scenes.ActiveBuildIndex);
         }
         else
         {
@@ -238,7 +236,7 @@ public sealed class StageController : Component
             Engine.Objects.FindAllWithTag(tag, objectsToRespawn);
         }
 
-        AdManager.TrySkippableAd(5);
+        AdManager.TrySkippableAd(Engine, 5);
         if (!BallsControllerUwU.soundOn)
         {
             foreach (var o in Engine.Objects.All)
@@ -255,7 +253,6 @@ public sealed class StageController : Component
     }
 
     private SceneObject? CanvasPrefab => Engine.Objects.Find("CanvasPrefab");
-
 
     private BallsControllerUwU? Settings => Engine.Objects.FindObjectOfType<BallsControllerUwU>();
 
@@ -296,26 +293,6 @@ public sealed class StageController : Component
         }
 
         Engine.Time.Scale = 0;
-    }
-
-    private void CheckGroupCars()
-    {
-        var stages = GlobalStages.getStageDataArr();
-        for (var group = 0; group < GroupCars.Length; group++)
-        {
-            var stars = 0;
-            for (var i = group * StagesPerGroup; i < (group + 1) * StagesPerGroup && i < stages.Length; i++)
-            {
-                stars += stages[i].getTrackRating();
-            }
-
-            Engine.Log.Write("star count: " + stars.ToString(CultureInfo.InvariantCulture));
-            if (stars >= StarsPerGroup && Engine.Resources.Load<ShopConfigAsset>(GroupCars[group]) is { } car)
-            {
-                car.isBought = true;
-                GlobalShop.SaveShopData();
-            }
-        }
     }
 
     private void SetDrawingAreasLit(bool lit)

@@ -1,12 +1,17 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
+using Inkline.Menus;
+using Inkline.Services;
 using Inkline.State;
 
 namespace Inkline.Stage;
 
 /// <summary>
 /// The stage menu (pause): while open the game stands still, and closing it brings back the time
-/// scale it found. Esc opens and closes it, R retries the stage.
+/// scale it found. Esc opens and closes it, R retries the stage. A panel on screen (this menu, a
+/// help offer, the result) takes the keys through its <see cref="DialogKeys"/>: the arrows choose
+/// a button and Enter presses it; Esc resumes, declines the offer, or leaves the result for the
+/// menu; on the result Enter goes on to the next stage. A house ad on screen takes the keys first.
 /// </summary>
 public sealed class StageMenu : Component
 {
@@ -73,7 +78,19 @@ public sealed class StageMenu : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
-        if (keys.WasPressed(Key.Escape))
+        if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
+        {
+            ad.HandleKeys(keys);
+        }
+        else if (keys.WasPressed(Key.R))
+        {
+            retryStage();
+        }
+        else if (PanelOnTop()?.GetComponent<DialogKeys>() is { } panel)
+        {
+            panel.HandleKeys(keys);
+        }
+        else if (keys.WasPressed(Key.Escape))
         {
             if (IsOpen)
             {
@@ -84,10 +101,22 @@ public sealed class StageMenu : Component
                 openMenu();
             }
         }
-        else if (keys.WasPressed(Key.R))
+    }
+
+    /// <summary>The panel that holds the keys: the result, else a help offer, else this menu.</summary>
+    private SceneObject? PanelOnTop()
+    {
+        if (ResultShown)
         {
-            retryStage();
+            return controller!.ResultPanel;
         }
+
+        if (HelpOffered)
+        {
+            return controller!.losePanel is { ActiveSelf: true } offer ? offer : controller.losePanelNoAds;
+        }
+
+        return IsOpen ? menuPanel : null;
     }
 
     /// <summary>Anything that set the time scale while the menu was open (a timed reset) takes effect on closing.</summary>

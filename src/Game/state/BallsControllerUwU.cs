@@ -27,6 +27,9 @@ public sealed partial class BallsControllerUwU : Component
     public static AudioMixer? soundEffects;
     public static AudioMixer? musicMixer;
 
+    /// <summary>The user interface whose shown labels are translated (one subscription per engine).</summary>
+    private static UiSystem? translatingFor;
+
     private static GameEngine Game => GameEngine.Current!;
 
     public static void SetSoundBoolean(bool state)
@@ -83,7 +86,10 @@ public sealed partial class BallsControllerUwU : Component
         }
     }
 
-    public static void Save() => SaveGame.saveData(
+    public static void Save() => Save(Game);
+
+    public static void Save(GameEngine engine) => SaveGame.saveData(
+        engine,
         new SettingsSave
         {
             language = selectedLanguage,
@@ -107,24 +113,15 @@ public sealed partial class BallsControllerUwU : Component
         }
 
         reloadSettingsText();
-        Save();
+        Save(Engine);
     }
 
     /// <summary>Every active text label whose object name is a translation key takes that key's text.</summary>
     public void reloadSettingsText()
     {
-        if (language == null)
-        {
-            return;
-        }
-
         foreach (var label in Game.Objects.FindObjectsOfType<TextLabel>())
         {
-            var text = language.getString(label.Name);
-            if (text.Length > 0)
-            {
-                label.text = text;
-            }
+            Translate(label);
         }
     }
 
@@ -136,13 +133,14 @@ public sealed partial class BallsControllerUwU : Component
         language = null;
         selectedLanguage = "English";
         soundEffects = musicMixer = null;
+        translatingFor = null;
     }
 
     protected override void OnCreated()
     {
-        soundEffects = LoadMixer("SoundEffects");
-        musicMixer = LoadMixer("MusicMixer");
-        var settings = SaveGame.loadData<SettingsSave>(SaveFile);
+        soundEffects = LoadMixer(Engine, "SoundEffects");
+        musicMixer = LoadMixer(Engine, "MusicMixer");
+        var settings = SaveGame.loadData<SettingsSave>(Engine, SaveFile);
         if (settings != null)
         {
             vibrateOn = settings.vibrateOn;
@@ -151,10 +149,33 @@ public sealed partial class BallsControllerUwU : Component
             // A record without a language keeps the current one rather than leaving every text empty.
             selectedLanguage = settings.language ?? selectedLanguage;
             AdManager.disableAds = settings.a;
-            Game.Log.Write("loading settings");
+            Engine.Log.Write("loading settings");
         }
 
         language = new Language(Language.ResourceName, selectedLanguage);
+    }
+
+    /// <summary>
+    /// From the first settings object on, a label named after a translation key takes that key's
+    /// text whenever it comes on screen, in every later scene too (the loading scene has no settings
+    /// object of its own), so panels shown later need no reload of their own.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (!ReferenceEquals(translatingFor, Engine.Ui))
+        {
+            Engine.Ui.LabelShown += Translate;
+            translatingFor = Engine.Ui;
+        }
+    }
+
+    private static void Translate(TextLabel label)
+    {
+        var text = language?.getString(label.Name) ?? string.Empty;
+        if (text.Length > 0)
+        {
+            label.text = text;
+        }
     }
 
     protected override void OnFirstFrame()
@@ -163,12 +184,12 @@ public sealed partial class BallsControllerUwU : Component
         SetMusicBoolean(musicOn);
     }
 
-    private static AudioMixer? LoadMixer(string name)
+    private static AudioMixer? LoadMixer(GameEngine engine, string name)
     {
-        var mixer = Game.Resources.Load<AudioMixer>(name);
+        var mixer = engine.Resources.Load<AudioMixer>(name);
         if (mixer == null)
         {
-            Game.Log.Write($"The audio mixer {name} is missing; its sounds play at full level");
+            engine.Log.Write($"The audio mixer {name} is missing; its sounds play at full level");
         }
 
         return mixer;

@@ -15,7 +15,7 @@ public sealed partial class GlobalShop : Component
     public const string DefaultMaterial = "Blue-Turquoise";
     public const string DefaultBackground = "Background";
 
-    private const string SaveFile = "/playerData";
+    public const string SaveFile = "/playerData";
     private const string CarConfigs = "ShopConfig/Cars/";
     private const string MaterialConfigs = "ShopConfig/Materials/";
     private const string BackgroundConfigs = "ShopConfig/Backgrounds/";
@@ -29,7 +29,9 @@ public sealed partial class GlobalShop : Component
 
     private static ShopData Data => shopData ?? throw new InvalidOperationException("No GlobalShop object has loaded the shop yet.");
 
-    public static void SaveShopData()
+    public static void SaveShopData() => SaveShopData(Game);
+
+    public static void SaveShopData(GameEngine engine)
     {
         var data = Data;
         var save = new ShopSave
@@ -41,8 +43,11 @@ public sealed partial class GlobalShop : Component
         AddOwned(data.cars, save.uc);
         AddOwned(data.materials, save.um);
         AddOwned(data.backgrounds, save.ub);
-        SaveGame.saveData(save, SaveFile);
+        SaveGame.saveData(engine, save, SaveFile);
     }
+
+    /// <summary>Deletes the saved garage; the state in memory stays until the next GlobalShop loads.</summary>
+    public static void DeleteSave(GameEngine engine) => SaveGame.deleteData(engine, SaveFile);
 
     /// <summary>Points spent on owned items. Earned cars (price zero or below) cost nothing.</summary>
     public static int GetBonusPointsSpend()
@@ -99,18 +104,18 @@ public sealed partial class GlobalShop : Component
 
     internal static void Reset() => shopData = null;
 
-    protected override void OnCreated() => LoadSave();
+    protected override void OnCreated() => LoadSave(Engine);
 
-    private static void LoadSave()
+    private static void LoadSave(GameEngine engine)
     {
-        var resources = Game.Resources;
+        var resources = engine.Resources;
         var cars = Catalogue(resources, CarConfigs);
         var materials = Catalogue(resources, MaterialConfigs);
         var backgrounds = Catalogue(resources, BackgroundConfigs);
-        var save = SaveGame.loadData<ShopSave>(SaveFile);
+        var save = SaveGame.loadData<ShopSave>(engine, SaveFile);
         if (save == null)
         {
-            Game.Log.Write("No save file found, creating new shop data");
+            engine.Log.Write("No save file found, creating new shop data");
         }
         else
         {
@@ -120,9 +125,9 @@ public sealed partial class GlobalShop : Component
         }
 
         // Saved names are looked up in the catalogue, never used as resource paths.
-        var curCar = Equipped(cars, save?.cc, DefaultCar, "car");
-        var curMat = Equipped(materials, save?.cm, DefaultMaterial, "colour");
-        var curBackground = Equipped(backgrounds, save?.cb, DefaultBackground, "background");
+        var curCar = Equipped(engine, cars, save?.cc, DefaultCar, "car");
+        var curMat = Equipped(engine, materials, save?.cm, DefaultMaterial, "colour");
+        var curBackground = Equipped(engine, backgrounds, save?.cb, DefaultBackground, "background");
         if (save == null)
         {
             curCar.isBought = curMat.isBought = curBackground.isBought = true;
@@ -147,7 +152,7 @@ public sealed partial class GlobalShop : Component
         return items;
     }
 
-    private static ShopConfigAsset Equipped(ShopConfigAsset[] items, string? saved, string defaultName, string kind)
+    private static ShopConfigAsset Equipped(GameEngine engine, ShopConfigAsset[] items, string? saved, string defaultName, string kind)
     {
         if (saved != null && Find(items, saved) is { } found)
         {
@@ -157,7 +162,7 @@ public sealed partial class GlobalShop : Component
         var fallback = Find(items, defaultName) ?? items[0];
         if (saved != null)
         {
-            Game.Log.Write($"Equipped {kind} '{saved}' is not in the shop; equipping {fallback.Name}");
+            engine.Log.Write($"Equipped {kind} '{saved}' is not in the shop; equipping {fallback.Name}");
         }
 
         return fallback;

@@ -13,7 +13,7 @@ public sealed class GlobalStages : Component
     /// <summary>Build indices 0 to 2 are the menu, loading and tutorial scenes; stage i is scene i + 3.</summary>
     public const int FirstStageBuildIndex = 3;
 
-    private const string SaveFile = "/stageData";
+    public const string SaveFile = "/stageData";
 
     private static StageData[] stageDatas = [];
     private static bool globalExist;
@@ -21,12 +21,13 @@ public sealed class GlobalStages : Component
     /// <summary>True when the last load found no save file (a new game) until the next win is saved.</summary>
     public static bool isNewSave;
 
-    public static void loadSave()
+    public static void loadSave() => loadSave(GameEngine.Current!);
+
+    public static void loadSave(GameEngine engine)
     {
-        var engine = GameEngine.Current!;
         var build = engine.Scenes.Build;
         var sceneStages = Math.Max(0, build.Count - FirstStageBuildIndex);
-        var loaded = SaveGame.loadData<StageData[]>(SaveFile);
+        var loaded = SaveGame.loadData<StageData[]>(engine, SaveFile);
         if (loaded == null)
         {
             isNewSave = true;
@@ -92,6 +93,19 @@ public sealed class GlobalStages : Component
     }
 
     public static bool[] GetUnlockedScenes() => StageUnlocks.Compute(stageDatas);
+
+    /// <summary>Writes every stage's progress to "/stageData".</summary>
+    public static void Save(GameEngine engine) => SaveGame.saveData(engine, stageDatas, SaveFile);
+
+    /// <summary>Saves the progress after a win, also the tutorial's: from now on the game is no longer new.</summary>
+    public static void SaveWin(GameEngine engine)
+    {
+        Save(engine);
+        isNewSave = false;
+    }
+
+    /// <summary>Deletes the saved progress; the progress in memory stays until the next load.</summary>
+    public static void DeleteSave(GameEngine engine) => SaveGame.deleteData(engine, SaveFile);
 
     /// <summary>The highest playable stage index (0 if none).</summary>
     public static int getLastCompletedStage()
@@ -173,8 +187,8 @@ public sealed class GlobalStages : Component
         Engine.Time.TargetFrameRate = 60;
         globalExist = true;
         Engine.Objects.KeepAcrossScenes(SceneObject);
-        loadSave();
-        AdManager.Initialize();
+        loadSave(Engine);
+        AdManager.Initialize(Engine);
     }
 
     /// <summary>The object that lives from start-up to quit also sees the last telemetry off.</summary>

@@ -8,6 +8,7 @@ namespace Inkline.State;
 /// <summary>
 /// The one place where the game touches files: one record per file in the persistent data folder,
 /// as an MS-NRBF object graph. Every load reads the file again; every save replaces it whole.
+/// Callers that hold an engine pass it; the others get the process's engine.
 /// </summary>
 public static class SaveGame
 {
@@ -15,8 +16,10 @@ public static class SaveGame
     private static readonly HashSet<string> Unsaved = new(StringComparer.Ordinal);
 
     public static void saveData<T>(T datas, string saveFile)
+        => saveData(Engine, datas, saveFile);
+
+    public static void saveData<T>(GameEngine engine, T datas, string saveFile)
     {
-        var engine = Engine;
         var format = SaveFormats.For<T>();
         var path = engine.DataFolder.Path + saveFile;
         if (Unsaved.Contains(path))
@@ -44,9 +47,12 @@ public static class SaveGame
     /// that the next save cannot destroy it.
     /// </summary>
     public static T? loadData<T>(string loadFile)
+        where T : class => loadData<T>(Engine, loadFile);
+
+    /// <inheritdoc cref="loadData{T}(string)"/>
+    public static T? loadData<T>(GameEngine engine, string loadFile)
         where T : class
     {
-        var engine = Engine;
         var format = SaveFormats.For<T>();
         var path = engine.DataFolder.Path + loadFile;
         if (Unsaved.Contains(path))
@@ -88,9 +94,10 @@ public static class SaveGame
         return record;
     }
 
-    public static void deleteData(string deleteFile)
+    public static void deleteData(string deleteFile) => deleteData(Engine, deleteFile);
+
+    public static void deleteData(GameEngine engine, string deleteFile)
     {
-        var engine = Engine;
         var path = engine.DataFolder.Path + deleteFile;
         if (!File.Exists(path))
         {

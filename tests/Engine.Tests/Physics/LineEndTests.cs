@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkline.Engine.Core;
+using Inkline.Engine.Hosting;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Tests.Support;
 
@@ -39,19 +40,32 @@ public sealed class LineEndTests : IDisposable
     public void A_car_landing_with_its_back_wheel_just_behind_a_line_drives_on_along_it(float slope, float vy, float vx, float tilt, float backWheelX)
     {
         using var host = content.Host();
-        var points = Enumerable.Range(0, 30).Select(i => new Vector2(i * 0.25f, i * 0.25f * slope)).ToArray();
-        Stage.Line(host.Engine, points);
+        var (car, carX) = LandBehindStart(host, wheelFriendly: true, slope, vy, vx, tilt, backWheelX);
+        Assert.True(car.Position.X > carX + 3, $"held at the line's start: at {car.Position}, moving {car.Velocity}");
+    }
 
-        // The front wheel 5 cm above the line, the back wheel's centre behind the line's first point.
+    [Fact]
+    public void A_chain_that_does_not_ask_for_the_wheel_rules_pushes_a_wheel_from_its_end_as_from_any_corner()
+    {
+        using var host = content.Host();
+        var (car, carX) = LandBehindStart(host, wheelFriendly: false, 0, -2, 1, 0, -0.45f);
+        Assert.True(car.Position.X < carX + 3, $"rode onto the line: at {car.Position}");
+    }
+
+    /// <summary>A car coming down with its front wheel 5 cm above a line and its back wheel's centre behind the line's first point, two seconds on.</summary>
+    private static (Rigidbody Car, float CarX) LandBehindStart(HeadlessHost host, bool wheelFriendly, float slope, float vy, float vx, float tilt, float backWheelX)
+    {
+        var points = Enumerable.Range(0, 30).Select(i => new Vector2(i * 0.25f, i * 0.25f * slope)).ToArray();
+        Stage.Line(host.Engine, points).wheelFriendly = wheelFriendly;
+
         var turn = Matrix3x2.CreateRotation(tilt * MathF.PI / 180);
         var carX = backWheelX - Vector2.Transform(BackWheel, turn).X;
         var front = new Vector2(carX, 0) + Vector2.Transform(FrontWheel, turn);
         var carY = (front.X * slope) + WheelRadius + 0.05f - front.Y;
         var car = Car(host.Engine, new Vector2(carX, carY), tilt);
         car.Velocity = new Vector2(vx, vy);
-
         host.RunSeconds(2);
-        Assert.True(car.Position.X > carX + 3, $"held at the line's start: at {car.Position}, moving {car.Velocity}");
+        return (car, carX);
     }
 
     [Fact]

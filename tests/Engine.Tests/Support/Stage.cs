@@ -25,12 +25,13 @@ public static class Stage
         return body;
     }
 
-    /// <summary>A drawn line: an object at the origin with an edge collider through the points.</summary>
+    /// <summary>A drawn line: an object at the origin with an edge collider through the points, with the wheel rules as the game's track has them.</summary>
     public static EdgeCollider Line(GameEngine engine, params Vector2[] points)
     {
         var line = engine.Objects.Create("Track");
         line.Tag = "Track";
         var edge = line.AddComponent<EdgeCollider>();
+        edge.wheelFriendly = true;
         edge.SetPoints(points);
         return edge;
     }

@@ -156,6 +156,34 @@ public sealed class HouseAdPanelTests : IDisposable
     }
 
     /// <summary>Opens the menu scene (which starts the ad service) and waits until the ads are ready.</summary>
+    /// <summary>Over the menu the ad takes the keys: Esc waits for the skip, then closes the ad; the quit question never opens behind it.</summary>
+    [Fact]
+    public void Escape_closes_the_ad_once_it_may_be_skipped_and_reaches_nothing_behind_it()
+    {
+        Start();
+        var keys = new ScriptedKeyboard();
+        Game.Engine.Input.Keyboard.Source = keys;
+        var ad = Play(rewarded: false);
+
+        void Press(Key key)
+        {
+            keys.Hold(key, Game.Engine.Time.FrameCount + 2);
+            Game.Host.Run(2);
+        }
+
+        Press(Key.Escape);
+        Assert.NotNull(Panel);
+        while (!ad.CanClose)
+        {
+            Game.Host.Step();
+        }
+
+        Press(Key.Escape);
+        Game.Host.Step();
+        Assert.Null(Panel);
+        Assert.False(Game.Engine.Objects.FindIncludingInactive("QuitDialog")!.ActiveSelf);
+    }
+
     private void Start(bool testMode = false, string language = "English")
     {
         game = new GameHost(settings: [$"adTestMode={testMode}"]);

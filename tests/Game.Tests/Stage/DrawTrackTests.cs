@@ -66,6 +66,9 @@ public sealed class DrawTrackTests : IDisposable
         Assert.Equal(2, play.Tracks);
         Assert.Equal([InArea, InArea], play.Drawing.edgeCollider!.points);
         Assert.Equal(2, play.Drawing.lineRenderer!.positionCount);
+
+        // A drawn line lets a wheel that lands behind its start ride onto it.
+        Assert.True(play.Drawing.edgeCollider.wheelFriendly);
     }
 
     [Fact]

@@ -63,8 +63,11 @@ public sealed class HelpWindowTests : IDisposable
 
         using var image = shots.Shoot("tutorial-stop.png", play.Frame, "--scene", StageContentTests.Tutorial, "--replay");
 
-        // The card's ink-coloured text, where the sky has nothing so dark.
-        Assert.True(WindowShots.FindNear(image, card, Slack, c => Sum(c) < 3 * 110), $"no card text at {card}");
+        // The card's text in its own ink (#2E3B55), which the slow-motion look around it does not wash out.
+        Assert.True(WindowShots.FindNear(image, card, Slack, c => Math.Abs(c.Red - 0x2E) + Math.Abs(c.Green - 0x3B) + Math.Abs(c.Blue - 0x55) < 12), $"no card text in its ink at {card}");
+
+        // One prompt: the stop's hand on the first dot; the tap prompt at the bottom stays away.
+        Assert.False(WindowShots.FindNear(image, new Vector2(640, 635), 6, c => Sum(c) > 3 * 200), "the tap prompt is shown beside the stop's own hand");
     }
 
     /// <summary>Four clicks on the retry button, which bring the help offer, then one on its accepting button.</summary>

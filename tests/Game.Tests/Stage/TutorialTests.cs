@@ -51,6 +51,10 @@ public sealed class TutorialTests
         var bridge = RunUntilStopped(play, stops[1]);
         Assert.Equal((0f, StageController.SlowMotionScale), (play.Engine.Time.Scale, bridge.timescaleBeforeStop));
         Assert.Equal(0, play.Tracks);
+
+        // One prompt: the stop's own hand on the first dot, not the tap prompt beside it.
+        Assert.True(bridge.SceneObject.FindChild(MegaStopTrigger.OwnPromptName)!.ActiveInHierarchy);
+        Assert.False(prompt.ActiveSelf);
         Tap(play, pointer, BridgeStart);
         Assert.Equal(StageController.SlowMotionScale, play.Engine.Time.Scale);
         Assert.Equal(1, play.Tracks);

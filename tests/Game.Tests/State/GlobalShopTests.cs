@@ -146,6 +146,26 @@ public sealed class GlobalShopTests
         });
     }
 
+    [Theory]
+    [InlineData(0, 90, "smallCar")]
+    [InlineData(0, 89, "")]
+    [InlineData(1, 90, "Trabant")]
+    [InlineData(2, 90, "FinalCar")]
+    public void A_difficulty_group_at_three_stars_on_every_stage_gives_its_car_and_saves_it(int group, int stars, string awarded)
+    {
+        using var game = new GameHost().Open("MenuScene");
+        var stages = Enumerable.Range(0, 90).Select(i => new StageData($"Stage{i + 1}")).ToArray();
+        for (var i = 0; i < stars; i++)
+        {
+            stages[(group * 30) + (i % 30)].setTrackRating((i / 30) + 1);
+        }
+
+        GlobalShop.AwardGroupCars(game.Engine, stages);
+
+        Assert.Equal(awarded, string.Join(",", Shop.cars.Where(c => c.isBought && c.price < 0).Select(c => c.Name)));
+        Assert.Equal(awarded.Length > 0, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(awarded) ?? false);
+    }
+
     private static List<string> Owned() =>
         Shop.cars.Concat(Shop.materials).Concat(Shop.backgrounds).Where(i => i.isBought).Select(i => i.Name).ToList();
 }

@@ -35,7 +35,7 @@ public sealed class LanguageTests
         "buyText", "equipText", "equippedText", "unlockAchievementText", "starCountText", "stagePopupNormal", "stagePopupBoss",
         "beginnerDifficultyText", "intermediateDifficultyText", "masterDifficultyText", "helpDescriptionText", "helpDescriptionText2",
         "adLabelText", "adTestText", "adGarageTitle", "adGarageText", "adGarageText2", "adTipTitle", "adTip1", "adTip2", "adTip3",
-        "adSkipWaitText", "adSkipText", "adRewardWaitText", "adRewardCloseText", "loadingText",
+        "adSkipWaitText", "adSkipText", "adRewardWaitText", "adRewardCloseText", "loadingText", "levelShortText", "secondsShortText",
     ];
 
     [Theory]

@@ -30,6 +30,12 @@ internal static class LineEnds
 
     public static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
+        // Only chains that ask for it (the drawn track); other chains keep the library's plain corners.
+        if (contact.FixtureA.Tag is not ShapeTag { Collider: EdgeCollider { wheelFriendly: true } })
+        {
+            return;
+        }
+
         ref var manifold = ref contact.Manifold;
         if (contact.FixtureA.Shape is not EdgeShape edge || contact.FixtureB.Shape is not CircleShape circle || manifold.PointCount == 0)
         {

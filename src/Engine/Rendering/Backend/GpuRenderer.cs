@@ -7,8 +7,10 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// Turns the engine's drawing data into a picture on the GPU: the world through the main camera
-/// and the canvases over it into a multisampled target, then the post-processing into the final
-/// target, which the window shows and screenshots read.
+/// into a multisampled target; then, in the final target that the window shows and screenshots
+/// read, that world with the post-processing over it, and over both the world's "Overlay" sorting
+/// layer and the canvases, which no screen effect touches (textured quads, which need no
+/// multisampling).
 /// </summary>
 internal sealed class GpuRenderer : IDisposable
 {
@@ -48,13 +50,25 @@ internal sealed class GpuRenderer : IDisposable
         var camera = Camera.Main(engine);
         var background = camera?.backgroundColor ?? Core.Color.Black;
         device.Clear(new Color(background.R, background.G, background.B, 1f));
+        var view = Matrix.Identity;
         if (camera != null)
         {
             var center = camera.Transform.Position;
             var halfWidth = camera.HalfWidth;
             var halfHeight = camera.orthographicSize;
-            batch.Begin(Matrix.CreateOrthographicOffCenter(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight, -1, 1), BlendState.AlphaBlend);
+            view = Matrix.CreateOrthographicOffCenter(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight, -1, 1);
+            batch.Begin(view, BlendState.AlphaBlend);
             world.Draw(engine, camera, height);
+            batch.Flush();
+        }
+
+        // The effects are for the world: what follows is drawn over them, untouched.
+        device.SetRenderTarget(final);
+        post.Draw(engine.Rendering, scene!, width, height);
+        if (camera != null)
+        {
+            batch.Begin(view, BlendState.AlphaBlend);
+            world.DrawOverlay();
             batch.Flush();
         }
 
@@ -62,8 +76,6 @@ internal sealed class GpuRenderer : IDisposable
         ui.Draw(engine);
         batch.Flush();
 
-        device.SetRenderTarget(final);
-        post.Draw(engine.Rendering, scene!, width, height);
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
         return final!;

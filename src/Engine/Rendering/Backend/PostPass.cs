@@ -7,8 +7,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
-/// Copies the finished frame to its final target and lays the enabled effects of the active
-/// volumes over it with blend states alone (no shaders): a multiplied tint, a fade towards a
+/// Copies the drawn world to the final target and lays the enabled effects of the active volumes
+/// over it with blend states alone (no shaders): a multiplied tint, a fade towards a
 /// colour, a darkened rim and an additive rim glow.
 /// </summary>
 internal sealed class PostPass(MeshBatch batch, TextureCache textures)

@@ -16,7 +16,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         var screen = new Rect(Vector2.Zero, new Vector2(engine.Screen.Width, engine.Screen.Height));
         foreach (var canvas in engine.Ui.RootCanvases)
         {
-            var visitor = new DrawVisitor(this, engine.Rendering, canvas.ScaleFactor, screen);
+            var visitor = new DrawVisitor(this, engine.Rendering, canvas.ScaleFactor, screen, engine.Time.FrameCount);
             UiWalker.Walk(canvas, ref visitor);
         }
 
@@ -49,6 +49,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
             rect = new Rect(rect.Center - half, rect.Center + half);
         }
 
+        image.DrawnBounds = node.Matrix.ToScreen(rect);
         var color = image.DrawColor;
         if (material is { Style: "outlined" })
         {
@@ -99,6 +100,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
 
     private void DrawLabel(TextLabel label, in UiNode node, float canvasScale)
     {
+        label.DrawnBounds = default;
         if (label.DrawFont is not { } font || string.IsNullOrEmpty(label.text))
         {
             return;
@@ -111,10 +113,32 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         var toScreen = new Matrix3x2(ratio, 0, 0, ratio, topLeft.X, topLeft.Y);
         var outline = font.Material.GetColor(FontAsset.OutlineColor);
         var color = label.DrawColor;
+        label.DrawnBounds = GlyphBounds(layout, toScreen);
         TextDrawer.Draw(batch, layout, toScreen, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), label.outlineWidth * canvasScale);
     }
 
-    private readonly struct DrawVisitor(UiPass pass, RenderWorld world, float canvasScale, Rect screen) : IUiVisitor
+    /// <summary>The box around a layout's glyphs on the screen.</summary>
+    private static Rect GlyphBounds(TextLayout layout, Matrix3x2 toScreen)
+    {
+        if (layout.Quads.Count == 0)
+        {
+            return default;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var quad in layout.Quads)
+        {
+            min = Vector2.Min(min, quad.Min);
+            max = Vector2.Max(max, quad.Max);
+        }
+
+        var a = Vector2.Transform(min, toScreen);
+        var b = Vector2.Transform(max, toScreen);
+        return new Rect(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private readonly struct DrawVisitor(UiPass pass, RenderWorld world, float canvasScale, Rect screen, long frame) : IUiVisitor
     {
         public bool Visit(SceneObject o, in UiNode node)
         {
@@ -127,6 +151,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
                 }
 
                 pass.Clip(node.Clip, screen);
+                graphic.DrawnFrame = frame;
                 if (graphic is Image image)
                 {
                     pass.DrawImage(image, node, world);

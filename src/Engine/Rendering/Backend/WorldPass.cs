@@ -6,7 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Inkline.Engine.Rendering.Backend;
 
-/// <summary>Draws the world's renderers and labels through the main camera, sorted back to front.</summary>
+/// <summary>Draws the world's renderers and labels through the main camera, sorted back to front, in two parts: below the "Overlay" sorting layer, and (after the screen effects) the rest.</summary>
 internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDrawer text)
 {
     private SortKey[] keys = new SortKey[256];
@@ -14,11 +14,15 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
     private (Vector2 Position, float Size, Core.Color Color)[] particles = new (Vector2, float, Core.Color)[256];
     private float pixelsPerUnit;
 
+    private int count;
+    private int drawn;
+
+    /// <summary>Sorts the drawables and draws those below the "Overlay" sorting layer.</summary>
     public void Draw(GameEngine engine, Camera camera, int height)
     {
         pixelsPerUnit = height / (2 * camera.orthographicSize);
         var drawables = engine.Rendering.Drawables;
-        var count = drawables.Count;
+        count = drawables.Count;
         if (keys.Length < count)
         {
             Array.Resize(ref keys, Math.Max(count, keys.Length * 2));
@@ -33,31 +37,48 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         }
 
         Array.Sort(keys, 0, count);
-        for (var i = 0; i < count; i++)
+        var overlay = engine.Rendering.SortingLayers.OverlayIndex;
+        drawn = 0;
+        while (drawn < count && keys[drawn].Layer < overlay)
         {
-            switch (items[keys[i].Index])
-            {
-                case SpriteRenderer sprite:
-                    DrawSprite(sprite);
-                    break;
-                case LineRenderer line:
-                    DrawLine(line);
-                    break;
-                case PolygonRenderer polygon:
-                    DrawPolygon(polygon);
-                    break;
-                case ParticleSystemRenderer system:
-                    DrawParticles(system);
-                    break;
-                case TextLabel label:
-                    DrawLabel(label);
-                    break;
-                default:
-                    break;
-            }
+            DrawItem(items[keys[drawn++].Index]);
+        }
+    }
+
+    /// <summary>Draws the rest of the drawables sorted by <see cref="Draw"/>: those on "Overlay" and later layers.</summary>
+    public void DrawOverlay()
+    {
+        while (drawn < count)
+        {
+            DrawItem(items[keys[drawn++].Index]);
         }
 
         Array.Clear(items, 0, count);
+        count = drawn = 0;
+    }
+
+    private void DrawItem(IWorldDrawable item)
+    {
+        switch (item)
+        {
+            case SpriteRenderer sprite:
+                DrawSprite(sprite);
+                break;
+            case LineRenderer line:
+                DrawLine(line);
+                break;
+            case PolygonRenderer polygon:
+                DrawPolygon(polygon);
+                break;
+            case ParticleSystemRenderer system:
+                DrawParticles(system);
+                break;
+            case TextLabel label:
+                DrawLabel(label);
+                break;
+            default:
+                break;
+        }
     }
 
     /// <summary>The texture a drawable mostly draws with, for grouping; 0 for plain colour.</summary>

@@ -39,7 +39,7 @@ public sealed class StageOverview : Component
     {
         "always" => true,
         "never" => false,
-        _ => engine.Input.Source is MousePointer && OptionsFile.GetBool(engine, OptionKey, true),
+        _ => engine.Input.Source is { IsLive: true } && OptionsFile.GetBool(engine, OptionKey, true),
     };
 
     /// <summary>Ends the overview and never shows it again.</summary>

@@ -43,7 +43,7 @@ public sealed class StageOverviewTests
         game.Engine.Input.Source = new TestPointer();
         Assert.False(StageOverview.WantedIn(game.Engine), "a scripted pointer starts at once");
 
-        game.Engine.Input.Source = new MousePointer();
+        game.Engine.Input.Source = new LivePointer();
         Assert.True(StageOverview.WantedIn(game.Engine));
         OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
         Assert.False(StageOverview.WantedIn(game.Engine));
@@ -56,7 +56,7 @@ public sealed class StageOverviewTests
         using var game = new GameHost();
         var path = Path.Combine(game.DataFolder, OptionsFile.FileName);
         File.WriteAllText(path, "{ not json");
-        game.Engine.Input.Source = new MousePointer();
+        game.Engine.Input.Source = new LivePointer();
         Assert.True(StageOverview.WantedIn(game.Engine));
         OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
         Assert.Equal("{ not json", File.ReadAllText(path));
@@ -92,5 +92,13 @@ public sealed class StageOverviewTests
             Assert.InRange(screen.X, 0, play.Engine.Screen.Width);
             Assert.InRange(screen.Y, 0, play.Engine.Screen.Height);
         }
+    }
+
+    /// <summary>A pointer that says a person moves it, as the mouse does.</summary>
+    private sealed class LivePointer : IPointerSource
+    {
+        public bool IsLive => true;
+
+        public PointerSample Read(long frame) => new(System.Numerics.Vector2.Zero, false);
     }
 }
