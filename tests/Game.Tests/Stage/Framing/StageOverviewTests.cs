@@ -44,6 +44,9 @@ public sealed class StageOverviewTests
         Assert.False(StageOverview.WantedIn(game.Engine), "a scripted pointer starts at once");
 
         game.Engine.Input.Source = new LivePointer();
+        game.Engine.Input.Keyboard.Source = new ScriptedKeyboard();
+        Assert.False(StageOverview.WantedIn(game.Engine), "scripted keys start at once");
+        game.Engine.Input.Keyboard.Source = new LiveKeyboard();
         Assert.True(StageOverview.WantedIn(game.Engine));
         OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
         Assert.False(StageOverview.WantedIn(game.Engine));
@@ -57,6 +60,9 @@ public sealed class StageOverviewTests
         var path = Path.Combine(game.DataFolder, OptionsFile.FileName);
         File.WriteAllText(path, "{ not json");
         game.Engine.Input.Source = new LivePointer();
+        game.Engine.Input.Keyboard.Source = new ScriptedKeyboard();
+        Assert.False(StageOverview.WantedIn(game.Engine), "scripted keys start at once");
+        game.Engine.Input.Keyboard.Source = new LiveKeyboard();
         Assert.True(StageOverview.WantedIn(game.Engine));
         OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
         Assert.Equal("{ not json", File.ReadAllText(path));
@@ -100,5 +106,13 @@ public sealed class StageOverviewTests
         public bool IsLive => true;
 
         public PointerSample Read(long frame) => new(System.Numerics.Vector2.Zero, false);
+    }
+
+    /// <summary>A keyboard that says a person presses it.</summary>
+    private sealed class LiveKeyboard : IKeyboardSource
+    {
+        public bool IsLive => true;
+
+        public bool IsDown(Key key, long frame) => false;
     }
 }
