@@ -1,3 +1,5 @@
+using Inkline.Tools.Solver;
+
 namespace Inkline;
 
 /// <summary>What the command line asked for.</summary>
@@ -30,6 +32,9 @@ internal sealed class LaunchOptions
 
     /// <summary>The scene file whose marked objects to snap onto the ground; null when not asked for.</summary>
     public string? SnapEdges { get; init; }
+
+    /// <summary>The stage solver, its shortcut report or its worker; null when none was asked for.</summary>
+    public SolverOptions? Solver { get; init; }
 
     public IReadOnlyList<string> Settings { get; init; } = [];
 }

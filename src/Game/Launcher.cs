@@ -8,6 +8,7 @@ using Inkline.Stage.Replay;
 using Inkline.Tools.EdgeSnapping;
 using Inkline.Tools.Layout;
 using Inkline.Tools.Preview;
+using Inkline.Tools.Solver;
 using Inkline.Tools.Verify;
 
 namespace Inkline;
@@ -24,6 +25,11 @@ internal static class Launcher
             if (launch.VerifyStages is { } stages)
             {
                 return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.Solver is { } solver)
+            {
+                return SolverCommand.Run(solver, (content, folder) => QuietOptions(launch, folder, content), launch.Settings, Console.Out);
             }
 
             if (launch.SnapEdges is { } scene)

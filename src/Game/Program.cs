@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Inkline;
+using Inkline.Tools.Solver;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Persistent data folder (default: $XDG_DATA_HOME/inkline, else ~/.local/share/inkline)" };
 var headless = new Option<bool>("--headless") { Description = "No window and no sound; each frame advances 1/60 s, as fast as the machine goes" };
@@ -27,6 +28,26 @@ var snapEdges = new Option<string?>("--snap-edges")
 {
     Description = "Stage building: snap the objects of a scene file whose edge helper has adapt set onto the ground, and write the positions back",
 };
+var solveStages = new Option<string[]>("--solve-stages")
+{
+    Description = "Stage building: search for strokes that win each stage (all stages, or those named) and print what was found",
+    Arity = ArgumentArity.ZeroOrMore,
+    AllowMultipleArgumentsPerToken = true,
+};
+var write = new Option<bool>("--write") { Description = "With --solve-stages: store each solution found as the stage's recorded solution, with its hint markers and star limits" };
+var shortcuts = new Option<string[]>("--shortcuts")
+{
+    Description = "Stage building: what no stroke, straight strokes and the solver do on each stage (all, or those named); writes docs/stages/shortcuts.json",
+    Arity = ArgumentArity.ZeroOrMore,
+    AllowMultipleArgumentsPerToken = true,
+};
+var jobs = new Option<int?>("--jobs") { Description = "With --solve-stages or --shortcuts: games played at once (default: one per core)" };
+var evaluations = new Option<int?>("--evaluations") { Description = "With --solve-stages or --shortcuts: attempts per stage at most (default 4000)" };
+var content = new Option<string?>("--content")
+{
+    Description = "With --solve-stages or --shortcuts: the content folder to read and write (default: src/Game/content from the repository root, else the built content)",
+};
+var solveWorker = new Option<bool>("--solve-worker") { Description = "Internal: plays the solver's attempts read from standard input", Hidden = true };
 var settings = new Option<string[]>("--set")
 {
     Description = "Override a setting of content/config.json, as KEY=VALUE (repeatable)",
@@ -35,7 +56,8 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, previewStage, verifyStages, snapEdges, settings,
+    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, previewStage, verifyStages, snapEdges,
+    solveStages, write, shortcuts, jobs, evaluations, content, solveWorker, settings,
 };
 
 root.SetAction(result => Launcher.Run(new LaunchOptions
@@ -52,7 +74,23 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     PreviewStage = result.GetValue(previewStage),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
     SnapEdges = result.GetValue(snapEdges),
+    Solver = SolverOptionsOf(result),
     Settings = result.GetValue(settings) ?? [],
 }));
 
 return root.Parse(args).Invoke();
+
+SolverOptions? SolverOptionsOf(ParseResult result)
+{
+    var options = new SolverOptions
+    {
+        Solve = result.GetResult(solveStages) == null ? null : result.GetValue(solveStages) ?? [],
+        Shortcuts = result.GetResult(shortcuts) == null ? null : result.GetValue(shortcuts) ?? [],
+        Write = result.GetValue(write),
+        Jobs = result.GetValue(jobs),
+        Evaluations = result.GetValue(evaluations) ?? new SolveBudget().Evaluations,
+        Content = result.GetValue(content),
+        Worker = result.GetValue(solveWorker),
+    };
+    return options.Asked ? options : null;
+}

@@ -1,9 +1,7 @@
 using Inkline.Engine.Input;
-using Inkline.Stage;
-using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.Menus.Support;
-using Inkline.Tools.Verify;
+using Inkline.Tests.State.Support;
 
 namespace Inkline.Tests.Menus;
 
@@ -11,6 +9,7 @@ namespace Inkline.Tests.Menus;
 public sealed class PlayFromMenuTests
 {
     private const string Results = "CanvasPrefab/Results/ResultPanel/Card";
+    private const string Stages = "Canvas/StageScreen/Panels/BeginnerPanel";
 
     [Fact]
     public void A_stage_chosen_in_the_menu_is_won_next_goes_through_the_loading_scene_and_exit_returns_to_the_menu()
@@ -19,7 +18,7 @@ public sealed class PlayFromMenuTests
 
         menu.Click("Canvas/StageScreen/Panels/BeginnerPanel/0");
         Assert.Equal(["Stage1"], menu.RunUntil("Stage1"));
-        Win(menu, "Stage1");
+        menu.WinWithRecordedSolution("Stage1");
 
         menu.Click($"{Results}/NextButton");
         Assert.Equal(["LoadingScene", "Stage2"], menu.RunUntil("Stage2"));
@@ -39,7 +38,7 @@ public sealed class PlayFromMenuTests
         using var menu = new MenuGame(realStages: true).Start();
         menu.Click("Canvas/StageScreen/Panels/BeginnerPanel/0");
         menu.RunUntil("Stage1");
-        Win(menu, "Stage1");
+        menu.WinWithRecordedSolution("Stage1");
         menu.Click($"{Results}/ExitButton");
         menu.RunUntil("MenuScene");
         menu.Game.Host.Step();
@@ -49,17 +48,74 @@ public sealed class PlayFromMenuTests
         Assert.Equal(["LoadingScene", "Stage2"], menu.RunUntil("Stage2"));
     }
 
-    /// <summary>Plays the stage's recorded solution until the result panel shows the win.</summary>
-    private static void Win(MenuGame menu, string stage)
+    [Fact]
+    public void A_new_save_played_through_opens_boss_stage_20_at_14_stars_of_stages_11_to_19_and_the_next_block_once_20_is_won()
     {
-        var solution = menu.Engine.Resources.LoadRequired<StageSolution>(StageSolution.Folder + stage);
-        menu.UsePointer(new SolutionPointer(solution));
-        var controller = menu.Engine.Objects.FindObjectOfType<StageController>()!;
-        for (var frame = 0; frame < StageReplay.MaxFrames && controller.ResultPanel is not { ActiveInHierarchy: true }; frame++)
+        // Empty stages past the shipped ones give the menu its buttons up to stage 30.
+        using var menu = new MenuGame(content: ContentCopy.WithRealStagesUpTo(30)).Start();
+
+        // The first block in one go: stage 1 from the menu, every next one from the result panel.
+        menu.Click($"{Stages}/0");
+        for (var stage = 1; stage <= 10; stage++)
         {
-            menu.Game.Host.Step();
+            Assert.Contains($"Stage{stage}", menu.RunUntil($"Stage{stage}"));
+            menu.WinWithRecordedSolution($"Stage{stage}");
+            menu.Click($"{Results}/{(stage < 10 ? "NextButton" : "ExitButton")}");
         }
 
-        Assert.True(controller.stageWon, $"{stage} was not won with its recorded solution");
+        BackToMenu(menu);
+        Assert.All(Enumerable.Range(10, 9), i => Assert.True(IsOpen(menu, i), $"stage {i + 1} is locked"));
+        Assert.Equal("Boss stage 20 opens with 14 stars on stages 11-19. Stars missing: 14.", LockedText(menu, 20));
+        Assert.Equal("Win boss stage 20 to open this stage.", LockedText(menu, 21));
+
+        // Three stars a stage: 20 stays locked at 12 stars and opens with the fifth stage won.
+        for (var stage = 11; stage <= 15; stage++)
+        {
+            PlayFromMenu(menu, stage);
+            var stars = 3 * (stage - 10);
+            Assert.Equal(stars >= 14, IsOpen(menu, 19));
+            if (stars < 14)
+            {
+                Assert.Equal($"Boss stage 20 opens with 14 stars on stages 11-19. Stars missing: {14 - stars}.", LockedText(menu, 20));
+            }
+        }
+
+        Assert.False(IsOpen(menu, 20));
+        PlayFromMenu(menu, 20);
+        Assert.All(Enumerable.Range(20, 9), i => Assert.True(IsOpen(menu, i), $"stage {i + 1} is locked"));
+        Assert.Equal("Boss stage 30 opens with 14 stars on stages 21-29. Stars missing: 14.", LockedText(menu, 30));
+
+        // What the save file holds: the stages played, each won with three stars and its bonus.
+        var saved = SaveGame.loadData<StageData[]>("/stageData")!;
+        Assert.Equal(
+            Enumerable.Range(0, 30).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),
+            saved.Select(s => (s.getCompletion(), s.getTrackRating(), s.getBonusPointBool())));
+    }
+
+    private static void PlayFromMenu(MenuGame menu, int stage)
+    {
+        menu.Click($"{Stages}/{stage - 1}");
+        Assert.Contains($"Stage{stage}", menu.RunUntil($"Stage{stage}"));
+        menu.WinWithRecordedSolution($"Stage{stage}");
+        menu.Click($"{Results}/ExitButton");
+        BackToMenu(menu);
+    }
+
+    private static void BackToMenu(MenuGame menu)
+    {
+        Assert.Contains("MenuScene", menu.RunUntil("MenuScene"));
+        menu.Game.Host.Step();
+    }
+
+    /// <summary>An open stage's button shows its number; a locked one its lock.</summary>
+    private static bool IsOpen(MenuGame menu, int index) => menu.Object($"{Stages}/{index}").GetChild(0).ActiveSelf;
+
+    /// <summary>Clicks a locked stage's button and reads the popup, then closes it.</summary>
+    private static string LockedText(MenuGame menu, int number)
+    {
+        menu.Click($"{Stages}/{number - 1}");
+        var text = menu.Label("Canvas/StageScreen/LockedPopup/Card/PopupText").text;
+        menu.Click("Canvas/StageScreen/LockedPopup/Card/OkButton");
+        return text;
     }
 }

@@ -17,6 +17,8 @@ public sealed class HelpTests
         { "Stage1", false, [5, 10, 15] },
         { "Stage1", true, [5, 10, 15] },
         { "Stage10", false, [] },
+        { "Stage11", false, [5, 10, 15] },
+        { "Stage20", false, [] },
         { "TutorialScene", false, [] },
     };
 

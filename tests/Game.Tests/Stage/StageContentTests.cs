@@ -18,7 +18,11 @@ public sealed class StageContentTests
 
     public const string Tutorial = "TutorialScene";
 
-    public static readonly string[] StageNames = ["Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10"];
+    public static readonly string[] StageNames =
+    [
+        "Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10",
+        "Stage11", "Stage12", "Stage13", "Stage14", "Stage15", "Stage16", "Stage17", "Stage18", "Stage19", "Stage20",
+    ];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
     public static readonly string[] SolvedNames = [Tutorial, .. StageNames];

@@ -49,14 +49,37 @@ public static class StageReplay
             return new ReplayResult(stage, false, $"no recorded solution ({StageSolution.Folder}{stage})");
         }
 
-        engine.Input.Source = new SolutionPointer(solution);
+        return Run(host, stage, new SolutionPointer(solution));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="pointer"/> on one stage in <paramref name="host"/>, which must be fresh;
+    /// <paramref name="afterStep"/> looks at the game after every frame and may end the replay by saying why.
+    /// Stops as <see cref="Run(HeadlessHost, string)"/> does, or after <paramref name="maxFrames"/>.
+    /// </summary>
+    public static ReplayResult Run(HeadlessHost host, string stage, SolutionPointer pointer, Func<string?>? afterStep = null, int maxFrames = MaxFrames)
+    {
+        var engine = host.Engine;
+        var scenes = engine.Scenes;
+        var index = scenes.Build.IndexOf(stage);
+        if (index < FirstBuildIndex)
+        {
+            return new ReplayResult(stage, false, "no stage of that name in the build");
+        }
+
+        engine.Input.Source = pointer;
         scenes.Load(index);
         StageController? controller = null;
         StageRating? rating = null;
         var attemptTime = 0f;
-        for (var frame = 1; frame <= MaxFrames; frame++)
+        for (var frame = 1; frame <= maxFrames; frame++)
         {
             host.Step();
+            if (afterStep?.Invoke() is { } ended)
+            {
+                return new ReplayResult(stage, false, ended, Frames: frame);
+            }
+
             controller ??= engine.Objects.FindObjectOfType<StageController>();
             rating ??= engine.Objects.FindObjectOfType<StageRating>();
             if (controller == null || rating == null || scenes.ActiveBuildIndex != index)
@@ -78,6 +101,6 @@ public static class StageReplay
             attemptTime = rating.time;
         }
 
-        return new ReplayResult(stage, false, $"neither won nor lost within {MaxFrames} frames", Frames: MaxFrames);
+        return new ReplayResult(stage, false, $"neither won nor lost within {maxFrames} frames", Frames: maxFrames);
     }
 }

@@ -34,14 +34,18 @@ public static class StageVerifier
     }
 
     /// <summary>One replay in a game of its own, with a data folder that is removed afterwards.</summary>
-    public static ReplayResult ReplayFresh(string stage, Func<string, EngineOptions> optionsForDataFolder)
+    public static ReplayResult ReplayFresh(string stage, Func<string, EngineOptions> optionsForDataFolder) =>
+        InFreshGame(optionsForDataFolder, host => StageReplay.Run(host, stage));
+
+    /// <summary>Plays in a fresh headless game with a data folder of its own, removed afterwards.</summary>
+    public static T InFreshGame<T>(Func<string, EngineOptions> optionsForDataFolder, Func<HeadlessHost, T> play)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkline-verify", Guid.NewGuid().ToString("N"));
         try
         {
             GameStatics.ResetAll();
             using var host = new HeadlessHost(optionsForDataFolder(folder));
-            return StageReplay.Run(host, stage);
+            return play(host);
         }
         finally
         {
@@ -50,6 +54,7 @@ public static class StageVerifier
         }
     }
 
+    /// <summary>The tutorial and every stage of the build, in build order.</summary>
     public static List<string> AllStages(Func<string, EngineOptions> optionsForDataFolder)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkline-verify", Guid.NewGuid().ToString("N"));

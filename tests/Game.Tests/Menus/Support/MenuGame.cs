@@ -4,9 +4,12 @@ using Inkline.Engine.Input;
 using Inkline.Engine.Ui;
 using Inkline.Garage;
 using Inkline.Menus;
+using Inkline.Stage;
+using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.State.Support;
 using Inkline.Tests.Support;
+using Inkline.Tools.Verify;
 
 namespace Inkline.Tests.Menus.Support;
 
@@ -24,9 +27,10 @@ public sealed class MenuGame : IDisposable
     /// <param name="dataFolder">The data folder; a fresh one when null (pass the same one to "restart").</param>
     /// <param name="settings">Settings over config.json, as with --set KEY=VALUE.</param>
     /// <param name="realStages">The shipped content with its own stages, in place of 90 empty ones.</param>
-    public MenuGame(string? dataFolder = null, IReadOnlyList<string>? settings = null, bool realStages = false)
+    /// <param name="content">Another content folder, in place of both.</param>
+    public MenuGame(string? dataFolder = null, IReadOnlyList<string>? settings = null, bool realStages = false, string? content = null)
     {
-        Game = new GameHost(dataFolder, realStages ? null : ContentCopy.WithStages(Stages), settings);
+        Game = new GameHost(dataFolder, content ?? (realStages ? null : ContentCopy.WithStages(Stages)), settings);
         Engine.Input.Source = pointer;
         Engine.Input.Keyboard.Source = keys;
     }
@@ -120,6 +124,20 @@ public sealed class MenuGame : IDisposable
         var canvas = widget.GetComponentInParent<Canvas>()!;
         var centre = widget.GetComponent<RectTransform>()!.Rect.Center * canvas.ScaleFactor;
         return new Vector2(centre.X, Engine.Screen.Height - centre.Y);
+    }
+
+    /// <summary>Plays the open stage's recorded solution until the result panel shows the win.</summary>
+    public void WinWithRecordedSolution(string stage)
+    {
+        var solution = Engine.Resources.LoadRequired<StageSolution>(StageSolution.Folder + stage);
+        UsePointer(new SolutionPointer(solution));
+        var controller = Engine.Objects.FindObjectOfType<StageController>()!;
+        for (var frame = 0; frame < StageReplay.MaxFrames && controller.ResultPanel is not { ActiveInHierarchy: true }; frame++)
+        {
+            Game.Host.Step();
+        }
+
+        Assert.True(controller.stageWon, $"{stage} was not won with its recorded solution");
     }
 
     /// <summary>Runs frames until the scene named <paramref name="scene"/> has loaded, listing every scene loaded on the way.</summary>
