@@ -15,7 +15,7 @@ public static class SlowMotionView
     private const float SearchStep = 0.25f;
 
     /// <summary>How much of the landing's ground is shown beyond its edge, at the least.</summary>
-    private const float LandingDepth = 1.5f;
+    private const float LandingDepth = 2.5f;
 
     /// <summary>Added to the distance of an area behind the car, so any area ahead comes first.</summary>
     private const float BehindPenalty = 1000;

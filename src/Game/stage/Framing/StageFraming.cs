@@ -23,6 +23,9 @@ public sealed class StageFraming : Component
     /// <summary>Room kept round what the slow-motion view must hold, in world units.</summary>
     public float margin = 1;
 
+    /// <summary>How far ahead of the car (world units) a further drawing area is framed with the nearest.</summary>
+    public float areaReach = 16;
+
     /// <summary>How far beyond the drawing area the landing is looked for, in world units.</summary>
     public float landingReach = 24;
 
@@ -135,6 +138,18 @@ public sealed class StageFraming : Component
         }
 
         var held = SlowMotionView.Union(nearest, at - Vector2.One, at + Vector2.One);
+
+        // Further areas ahead within reach may be drawn in during the same slow motion.
+        foreach (var area in areas)
+        {
+            var box = area.Bounds;
+            var near = direction >= 0 ? box.Min.X - at.X : at.X - box.Max.X;
+            if (near > 0 && near <= areaReach)
+            {
+                held = SlowMotionView.Union(held, box.Min, box.Max);
+                nearest = (direction >= 0 ? box.Max.X > nearest.Max.X : box.Min.X < nearest.Min.X) ? box : nearest;
+            }
+        }
         var top = bounds?.area?.Bounds.Max.Y ?? (held.Max.Y + 10);
         LandingPoint = SlowMotionView.Landing(Engine.Physics, nearest, direction, landingReach, top, LayerMask.Of(Engine.Layers.IndexOf("Ground")));
         if (LandingPoint is { } landing)
