@@ -1,6 +1,11 @@
 using Inkline.Bench;
 
 // dotnet run -c Release --project bench/Inkline.Bench -- [name...]
+if (args is [RenderBench.RawArgument])
+{
+    return RenderBench.RunRaw(Console.Out);
+}
+
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract)
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -20,6 +20,8 @@ public static class GameStatics
         GlobalStages.Reset();
         GlobalShop.Reset();
         BallsControllerUwU.Reset();
+        PlayerOptions.Reset();
+        KeyBindingButton.Reset();
         AdManager.Reset();
         DataSender.Reset();
         SaveGame.Reset();

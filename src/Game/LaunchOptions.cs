@@ -24,6 +24,9 @@ internal sealed class LaunchOptions
 
     public bool Replay { get; init; }
 
+    /// <summary>Write the strokes of each won stage into the source tree as its recorded solution.</summary>
+    public bool Record { get; init; }
+
     /// <summary>A stage to show as laid out, whole and frozen; null for play.</summary>
     public string? PreviewStage { get; init; }
 
@@ -32,6 +35,9 @@ internal sealed class LaunchOptions
 
     /// <summary>The scene file whose marked objects to snap onto the ground; null when not asked for.</summary>
     public string? SnapEdges { get; init; }
+
+    /// <summary>Render the stage catalogue into the source tree's docs/stages.</summary>
+    public bool Catalogue { get; init; }
 
     /// <summary>The stage solver, its shortcut report or its worker; null when none was asked for.</summary>
     public SolverOptions? Solver { get; init; }

@@ -5,9 +5,12 @@ using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
+using Inkline.Tools;
+using Inkline.Tools.Catalogue;
 using Inkline.Tools.EdgeSnapping;
 using Inkline.Tools.Layout;
 using Inkline.Tools.Preview;
+using Inkline.Tools.Recording;
 using Inkline.Tools.Solver;
 using Inkline.Tools.Verify;
 
@@ -25,6 +28,13 @@ internal static class Launcher
             if (launch.VerifyStages is { } stages)
             {
                 return StageVerifier.Run(stages, folder => QuietOptions(launch, folder), Console.Out);
+            }
+
+            if (launch.Catalogue)
+            {
+                // Drawn from the content sources, not the build's copy of them, which may be older.
+                var tree = SourceTree.OfWorkingDirectory("--catalogue");
+                return CatalogueCommand.Run(tree, folder => QuietOptions(launch, folder, tree.Content), Console.Out);
             }
 
             if (launch.Solver is { } solver)
@@ -174,6 +184,11 @@ internal static class Launcher
         if (launch.Replay)
         {
             engine.Input.Source = ReplaySource(engine, scene);
+        }
+
+        if (launch.Record)
+        {
+            RecordCommand.Attach(engine, SourceTree.OfWorkingDirectory("--record"));
         }
 
         if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))

@@ -14,6 +14,11 @@ var uiLayout = new Option<string?>("--ui-layout")
 };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exit (window mode)" };
 var replay = new Option<bool>("--replay") { Description = "Play the started stage's recorded solution as the pointer" };
+var record = new Option<bool>("--record") { Description = "Save the strokes of each stage won in this run as its recorded solution, in the source tree's content/Solutions" };
+var catalogue = new Option<bool>("--catalogue")
+{
+    Description = "Stage building: render every stage's preview with its solution into contact sheets and write docs/stages/README.md (needs a display)",
+};
 var previewStage = new Option<string?>("--preview-stage")
 {
     Description = "Show a stage as laid out: the whole play area, frozen after its start-up, with moving hazards' destinations marked",
@@ -56,7 +61,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, previewStage, verifyStages, snapEdges,
+    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, record, previewStage, verifyStages, snapEdges, catalogue,
     solveStages, write, shortcuts, jobs, evaluations, content, solveWorker, settings,
 };
 
@@ -71,9 +76,11 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     ScreenshotFile = result.GetValue(screenshot),
     UiLayoutFile = result.GetValue(uiLayout),
     Replay = result.GetValue(replay),
+    Record = result.GetValue(record),
     PreviewStage = result.GetValue(previewStage),
     VerifyStages = result.GetResult(verifyStages) == null ? null : result.GetValue(verifyStages) ?? [],
     SnapEdges = result.GetValue(snapEdges),
+    Catalogue = result.GetValue(catalogue),
     Solver = SolverOptionsOf(result),
     Settings = result.GetValue(settings) ?? [],
 }));

@@ -14,14 +14,14 @@ public sealed class SceneTests : IDisposable
         Recorder.Journal.Clear();
         content.WithBuild("Scenes/First", "Scenes/Second")
             .With("Scenes/First.json", """{ "objects": [ { "name": "One", "components": [ { "type": "Recorder", "label": "one" } ] } ] }""")
-            .With("Scenes/Second.json", """{ "objects": [ { "name": "Two" } ] }""")
+            .With("Scenes/Second.json", """{ "designNote": "the second one", "objects": [ { "name": "Two" } ] }""")
             .With("Scenes/Extra/Demo.json", """{ "objects": [ { "name": "Demo" } ] }""");
     }
 
     public void Dispose() => content.Dispose();
 
     [Fact]
-    public void The_build_list_gives_names_paths_and_indices()
+    public void The_build_list_gives_names_paths_and_indices_and_a_loaded_scene_its_design_note()
     {
         using var host = content.Host();
         var scenes = host.Engine.Scenes;
@@ -30,10 +30,15 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Scenes/Second", scenes.Build.PathOf(1));
         Assert.Equal(1, scenes.Build.IndexOf("Second"));
 
+        scenes.Load("Second");
+        host.Step();
+        Assert.Equal("the second one", scenes.ActiveScene.DesignNote);
+
         scenes.Load("Demo");
         host.Step();
         Assert.Equal("Demo", scenes.ActiveScene.Name);
         Assert.Equal(-1, scenes.ActiveBuildIndex);
+        Assert.Equal(string.Empty, scenes.ActiveScene.DesignNote);
     }
 
     [Fact]

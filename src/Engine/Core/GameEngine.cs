@@ -31,6 +31,7 @@ public sealed class GameEngine : IDisposable
         Config = new Config(options.ContentRoot, options.EnvironmentPrefix, options.ConfigOverrides, Log);
         Time = new GameTime();
         Screen = new Screen();
+        Window = new WindowMode();
         Lifecycle = new Lifecycle(this);
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner(this);
@@ -64,6 +65,9 @@ public sealed class GameEngine : IDisposable
     public GameTime Time { get; }
 
     public Screen Screen { get; }
+
+    /// <summary>Fullscreen or windowed, and the window's size.</summary>
+    public WindowMode Window { get; }
 
     public ObjectRegistry Objects { get; }
 
@@ -105,6 +109,7 @@ public sealed class GameEngine : IDisposable
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
         Ui.RoutePointer();
+        Ui.RouteGamepad();
         Lifecycle.RunPendingStarts();
 
         var steps = 0;

@@ -61,10 +61,13 @@ internal sealed class WindowGame : Game
         engine.Input.Source = new MousePointer { MapToScreen = p => new System.Numerics.Vector2(p.X - viewport.X, p.Y - viewport.Y) };
         engine.Audio.StartOutput();
         engine.Input.Keyboard.Source = new DesktopKeyboard(Window);
+        engine.Input.Gamepad.Source = new DesktopGamepad();
         renderer = new GpuRenderer(GraphicsDevice);
         present = new SpriteBatch(GraphicsDevice);
         UpdateScreenSize();
         Window.ClientSizeChanged += (_, _) => OnResized();
+        engine.Window.Report(false, StartWidth, StartHeight);
+        engine.Window.Apply = ApplyMode;
         windowOptions.OnStart?.Invoke(engine);
         base.Initialize();
     }
@@ -103,6 +106,11 @@ internal sealed class WindowGame : Game
         present.End();
         base.Draw(gameTime);
         windowOptions.OnFrameDrawn?.Invoke(engine);
+        if (windowOptions.SaveFrameTo?.Invoke(engine) is { } shot)
+        {
+            SaveFrame(frame, shot, engine);
+        }
+
         if (windowOptions.MaxFrames is { } max && frames >= max)
         {
             TakeScreenshot();
@@ -139,9 +147,14 @@ internal sealed class WindowGame : Game
         }
 
         screenshotTaken = true;
+        SaveFrame(lastFrame, path, engine);
+    }
+
+    private static void SaveFrame(RenderTarget2D frame, string path, GameEngine engine)
+    {
         try
         {
-            Screenshot.Save(lastFrame, path);
+            Screenshot.Save(frame, path);
             engine.Log.Write($"screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -165,26 +178,44 @@ internal sealed class WindowGame : Game
 
     private void ToggleFullscreen()
     {
-        resizing = true;
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedSize.Width;
-            graphics.PreferredBackBufferHeight = windowedSize.Height;
-        }
-        else
+        if (!graphics.IsFullScreen)
         {
             windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        }
+
+        SwitchTo(!graphics.IsFullScreen);
+        ReportMode();
+    }
+
+    /// <summary>The mode the game asks for (the options remembered from the last run).</summary>
+    private void ApplyMode(bool fullscreen, int width, int height)
+    {
+        windowedSize = (width, height);
+        SwitchTo(fullscreen);
+    }
+
+    private void SwitchTo(bool fullscreen)
+    {
+        resizing = true;
+        if (fullscreen)
+        {
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
-            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedSize.Width;
+            graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
 
+        graphics.IsFullScreen = fullscreen;
         graphics.ApplyChanges();
         resizing = false;
         UpdateScreenSize();
     }
+
+    private void ReportMode() => Engine?.Window.Report(graphics.IsFullScreen, windowedSize.Width, windowedSize.Height);
 
     private void OnResized()
     {
@@ -201,6 +232,12 @@ internal sealed class WindowGame : Game
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
             resizing = false;
+        }
+
+        if (!graphics.IsFullScreen && bounds.Width > 0 && bounds.Height > 0)
+        {
+            windowedSize = (bounds.Width, bounds.Height);
+            ReportMode();
         }
 
         UpdateScreenSize();

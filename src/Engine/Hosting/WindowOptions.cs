@@ -23,4 +23,7 @@ public sealed class WindowOptions
 
     /// <summary>Called after each frame is drawn and shown.</summary>
     public Action<Core.GameEngine>? OnFrameDrawn { get; init; }
+
+    /// <summary>Asked after each frame is drawn: a PNG file to save that frame to, or null (for tools that picture several scenes in one run).</summary>
+    public Func<Core.GameEngine, string?>? SaveFrameTo { get; init; }
 }

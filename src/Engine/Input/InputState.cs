@@ -10,6 +10,7 @@ public sealed class InputState
     private readonly GameEngine engine;
     private bool wasDown;
     private Vector2? scriptedWorld;
+    private PointerSample lastMouse;
 
     internal InputState(GameEngine engine) => this.engine = engine;
 
@@ -19,6 +20,11 @@ public sealed class InputState
     public Pointer Pointer { get; private set; }
 
     public Keyboard Keyboard { get; } = new();
+
+    public Gamepad Gamepad { get; } = new();
+
+    /// <summary>The gamepad's drawing cursor, which stands in for the pointer while the pad is in use.</summary>
+    public GamepadCursor Cursor { get; } = new();
 
     /// <summary>The pointer is over a user-interface graphic that takes it (this frame).</summary>
     public bool PointerOverUi { get; internal set; }
@@ -53,7 +59,10 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Keyboard.BeginFrame(engine.Time.FrameCount);
+        Gamepad.StickSteps = !Cursor.Enabled;
+        Gamepad.BeginFrame(engine.Time.FrameCount);
         var sample = Source?.Read(engine.Time.FrameCount) ?? new PointerSample(Pointer.ScreenPosition, false);
+        sample = FollowCursor(sample);
         var screen = sample.Position;
         scriptedWorld = null;
         if (sample.InWorld)
@@ -64,5 +73,37 @@ public sealed class InputState
 
         Pointer = new Pointer(screen, sample.Down, sample.Down && !wasDown, !sample.Down && wasDown, sample.Scroll);
         wasDown = sample.Down;
+    }
+
+    /// <summary>The gamepad's cursor in place of the mouse while the pad was used last; the mouse moving or pressing takes over again.</summary>
+    private PointerSample FollowCursor(PointerSample mouse)
+    {
+        var moved = mouse != lastMouse;
+        lastMouse = mouse;
+        if (!Cursor.Enabled)
+        {
+            Cursor.Active = false;
+            return mouse;
+        }
+
+        if (Gamepad.Used)
+        {
+            Cursor.Active = true;
+        }
+        else if (moved)
+        {
+            Cursor.Active = false;
+        }
+
+        if (!Cursor.Active)
+        {
+            Cursor.Position = mouse.InWorld && Camera.Main(engine) is { } camera ? camera.WorldToScreen(new Vector3(mouse.Position, 0)) : mouse.Position;
+            return mouse;
+        }
+
+        Cursor.Move(Gamepad, engine.Time.RealDeltaTime, engine.Screen.Width, engine.Screen.Height);
+
+        // A presses the focused widget when there is one; otherwise it is the cursor's press.
+        return new PointerSample(Cursor.Position, Gamepad.IsHeld(GamepadButton.A) && engine.Ui.Focused == null);
     }
 }

@@ -31,4 +31,7 @@ public sealed class PostProcessEffect
     public float glow;
 
     public Color glowColor = new(0.45f, 0.8f, 1f);
+
+    /// <summary>How much of the effect shows, 0 to 1: the tint moves towards white and the rest fades by it.</summary>
+    public float strength = 1;
 }

@@ -3,11 +3,12 @@ namespace Inkline.Engine.Scenes;
 /// <summary>A loaded scene: its name, content path and build index (-1 for a scene outside the build list).</summary>
 public sealed class Scene
 {
-    internal Scene(string name, string path, int buildIndex)
+    internal Scene(string name, string path, int buildIndex, string designNote = "")
     {
         Name = name;
         Path = path;
         BuildIndex = buildIndex;
+        DesignNote = designNote;
     }
 
     public string Name { get; }
@@ -16,6 +17,9 @@ public sealed class Scene
     public string Path { get; }
 
     public int BuildIndex { get; }
+
+    /// <summary>The author's one-line note of what the scene is about (its file's "designNote"); empty when it has none.</summary>
+    public string DesignNote { get; }
 
     public override string ToString() => Name;
 }

@@ -93,7 +93,7 @@ public sealed class SceneManager
         pendingPath = null;
         var description = DescriptionReader.ReadScene(engine, Path.Combine(contentRoot, path + ".json"));
         engine.Objects.DestroyScene(ActiveScene);
-        var scene = new Scene(BuildList.NameOfPath(path), path, Build.IndexOf(path));
+        var scene = new Scene(BuildList.NameOfPath(path), path, Build.IndexOf(path), description.DesignNote);
         ActiveScene = scene;
         var roots = ObjectBuilder.BuildScene(engine, description, scene);
         foreach (var root in roots)

@@ -9,7 +9,8 @@ namespace Inkline.Engine.Ui;
 /// over a graphic that takes the pointer is a user-interface press
 /// (<see cref="Input.InputState.PointerCaptured"/> until it is released), a click fires on release
 /// over the widget the press began on, a drag of more than a few pixels inside a scroll area
-/// scrolls it (and cancels the click), and the wheel scrolls the area under the pointer.
+/// scrolls it (and cancels the click), a press held on a slider sets its level, and the wheel
+/// scrolls the area under the pointer.
 /// </summary>
 public sealed class UiSystem
 {
@@ -25,8 +26,15 @@ public sealed class UiSystem
     private bool dragging;
     private Vector2 pressAt;
     private Vector2 lastAt;
+    private Selectable? focused;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>The widget the gamepad stepped to, drawn with a ring; A presses it. None once the mouse is pressed.</summary>
+    public Selectable? Focused => focused is { IsActiveAndEnabled: true, interactable: true } ? focused : null;
+
+    /// <summary>Multiplies the size of every interface label as it is drawn (larger text for those who need it).</summary>
+    public float TextScale { get; set; } = 1;
 
     /// <summary>A text label came on (its object became active, or it was enabled): the moment to put it into the player's language.</summary>
     public event Action<TextLabel>? LabelShown;
@@ -79,7 +87,34 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Moves the focus to a widget (or takes it away).</summary>
+    public void Focus(Selectable? widget) => focused = widget;
+
     internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    /// <summary>
+    /// The gamepad's way through the widgets: a step moves the focus to the nearest widget the
+    /// pointer could reach in that direction (the first step to the one nearest the middle), and A
+    /// presses it.
+    /// </summary>
+    internal void RouteGamepad()
+    {
+        var pad = engine.Input.Gamepad;
+        if (engine.Input.Pointer.PressedThisFrame)
+        {
+            focused = null;
+        }
+
+        if (pad.Step != Vector2.Zero)
+        {
+            focused = Nearest(Focused, new Vector2(pad.Step.X, -pad.Step.Y)) ?? Focused;
+        }
+
+        if (pad.WasPressed(Input.GamepadButton.A) && Focused is { } widget)
+        {
+            widget.Click();
+        }
+    }
 
     internal void OnLabelShown(TextLabel label) => LabelShown?.Invoke(label);
 
@@ -107,7 +142,11 @@ public sealed class UiSystem
             pressAt = lastAt = pointer.ScreenPosition;
         }
 
-        if (pointer.Held)
+        if (pointer.Held && pressed is Slider slider)
+        {
+            slider.DragTo(pointer.ScreenPosition);
+        }
+        else if (pointer.Held)
         {
             Drag(pointer.ScreenPosition);
         }
@@ -151,6 +190,41 @@ public sealed class UiSystem
         lastAt = at;
     }
 
+    /// <summary>The reachable widget nearest <paramref name="from"/> in a screen direction (y down), weighing sideways distance double.</summary>
+    private Selectable? Nearest(Selectable? from, Vector2 direction)
+    {
+        var widgets = new WidgetVisitor([]);
+        foreach (var canvas in RootCanvases)
+        {
+            UiWalker.Walk(canvas, ref widgets);
+        }
+
+        var origin = from == null ? new Vector2(engine.Screen.Width, engine.Screen.Height) / 2 : widgets.Centres.GetValueOrDefault(from, Vector2.Zero);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (widget, centre) in widgets.Centres)
+        {
+            var offset = centre - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (ReferenceEquals(widget, from) || (from != null && along <= 1) || !Reachable(widget, centre))
+            {
+                continue;
+            }
+
+            var score = from == null ? offset.Length() : along + (2 * MathF.Abs((direction.X * offset.Y) - (direction.Y * offset.X)));
+            if (score < bestScore)
+            {
+                (best, bestScore) = (widget, score);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A widget is reachable when a press at its middle would land on it (not covered by a dialog, not scrolled away).</summary>
+    private bool Reachable(Selectable widget, Vector2 centre) =>
+        ReferenceEquals(HitTest(centre)?.SceneObject.GetComponentInParent<Selectable>(), widget);
+
     private void SetHover(Selectable? now)
     {
         if (hovered != null && !ReferenceEquals(hovered, now))
@@ -180,6 +254,21 @@ public sealed class UiSystem
                 {
                     Hit = g;
                 }
+            }
+
+            return true;
+        }
+    }
+
+    private readonly struct WidgetVisitor(Dictionary<Selectable, Vector2> centres) : IUiVisitor
+    {
+        public Dictionary<Selectable, Vector2> Centres => centres;
+
+        public bool Visit(SceneObject o, in UiNode node)
+        {
+            if (o.GetComponent<Selectable>() is { IsActiveAndEnabled: true, interactable: true } widget)
+            {
+                centres[widget] = node.Matrix.ToScreen(node.Rect).Center;
             }
 
             return true;

@@ -1,5 +1,6 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Rendering;
+using Inkline.State;
 
 namespace Inkline.Elements;
 
@@ -24,7 +25,8 @@ public sealed class CameraEffects : Component
             return;
         }
 
-        follow?.amplitudeGain = Math.Clamp(time, 0, 1);
+        // With camera shake switched off the crash still runs its course, the camera holds still.
+        follow?.amplitudeGain = PlayerOptions.Current.CameraShake ? Math.Clamp(time, 0, 1) : 0;
         time -= FadePerStep;
     }
 }

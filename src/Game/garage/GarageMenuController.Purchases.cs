@@ -20,14 +20,14 @@ public sealed partial class GarageMenuController
     private const string AchievementState = "unlockedForAchievement";
 
     /// <summary>The item the description area shows, for showing it again in another language.</summary>
-    private (ShopConfigAsset Item, bool IsCar)? described;
+    private (ShopConfigAsset Item, SelectedItemType Kind)? described;
 
-    public void setColorDescription(string colorName) => Describe(GlobalShop.FindMaterialConfig(colorName), isCar: false);
+    public void setColorDescription(string colorName) => Describe(GlobalShop.FindMaterialConfig(colorName), SelectedItemType.color);
 
-    public void setCarDescription(string carName) => Describe(GlobalShop.FindCarConfig(carName), isCar: true);
+    public void setCarDescription(string carName) => Describe(GlobalShop.FindCarConfig(carName), SelectedItemType.car);
 
     /// <summary>Describes the background named <paramref name="carName"/>.</summary>
-    public void setBackgroundDescription(string carName) => Describe(GlobalShop.FindBackgroundConfig(carName), isCar: false);
+    public void setBackgroundDescription(string carName) => Describe(GlobalShop.FindBackgroundConfig(carName), SelectedItemType.background);
 
     /// <summary>The buy/equip control: buys or equips the selected item of the list clicked last, then saves and shows the points.</summary>
     public void setBuyEquipButtonAction()
@@ -121,7 +121,7 @@ public sealed partial class GarageMenuController
         }
 
         var key = buttonStateTransKey;
-        Describe(shown.Item, shown.IsCar);
+        Describe(shown.Item, shown.Kind);
         if (key == EquippedKey && ActionLabel is { } label)
         {
             label.text = Text(EquippedKey);
@@ -155,14 +155,14 @@ public sealed partial class GarageMenuController
         return o;
     }
 
-    private void Describe(ShopConfigAsset? item, bool isCar)
+    private void Describe(ShopConfigAsset? item, SelectedItemType kind)
     {
         if (item == null)
         {
             return;
         }
 
-        described = (item, isCar);
+        described = (item, kind);
         descriptionHint?.SetActive(false);
         ItemDescriptionParent?.SetActive(true);
         string caption;
@@ -172,7 +172,7 @@ public sealed partial class GarageMenuController
             caption = Text(EquipKey);
             buttonStateTransKey = EquipKey;
         }
-        else if (!isCar || item.price >= 0)
+        else if (kind != SelectedItemType.car || item.price >= 0)
         {
             caption = Text(BuyKey) + " " + item.price.ToString(CultureInfo.InvariantCulture);
             buttonStateTransKey = BuyKey;
@@ -194,6 +194,9 @@ public sealed partial class GarageMenuController
         {
             name.text = BallsControllerUwU.getSelectedLanguage() == "Polish" ? item.pl : item.en;
         }
+
+        ShowWhatItTakes(item, forSale);
+        TryOn(item, kind);
     }
 
     /// <summary>Equips in this order: log, caption, the change, then the preview of what is now equipped.</summary>

@@ -1,12 +1,13 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
 using Inkline.Engine.Ui;
+using Inkline.State;
 
 namespace Inkline.Menus;
 
 /// <summary>
 /// The keyboard on a dialog: the arrows move the choice among its buttons (shown as the pointer's
-/// hover is), Enter presses the chosen one and Esc the cancelling one. The screen that owns the
+/// hover is), Enter presses the chosen one and the menu key (Esc) the cancelling one. The screen that owns the
 /// dialog hands it the keys while it is the dialog on top, so no key reaches what lies behind.
 /// </summary>
 public sealed class DialogKeys : Component
@@ -28,9 +29,9 @@ public sealed class DialogKeys : Component
     /// <summary>Acts on this frame's keys; true when one of them was the dialog's.</summary>
     public bool HandleKeys(Keyboard keys)
     {
-        if (keys.WasPressed(Key.Escape))
+        if (keys.WasPressed(PlayerOptions.Current.Keys.Menu))
         {
-            ButtonAt(cancelButton)?.Submit();
+            Cancel();
         }
         else if (keys.WasPressed(Key.Enter) && !keys.IsHeld(Key.LeftAlt) && !keys.IsHeld(Key.RightAlt))
         {
@@ -51,6 +52,9 @@ public sealed class DialogKeys : Component
 
         return true;
     }
+
+    /// <summary>Presses the cancelling button (the menu key, or B on a gamepad).</summary>
+    public void Cancel() => ButtonAt(cancelButton)?.Submit();
 
     protected override void OnEnabled() => Choose(defaultButton);
 

@@ -42,9 +42,19 @@ public sealed class MenuScreens : Component
 
     public void quitGame() => Engine.Quit();
 
+    /// <summary>In the menu the gamepad steps between the widgets; its stick draws only in a stage.</summary>
+    protected override void OnCreated() => Engine.Input.Cursor.Enabled = false;
+
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
+        if (KeyBindingButton.capturing)
+        {
+            return;
+        }
+
+        var pad = Engine.Input.Gamepad;
+        var back = keys.WasPressed(PlayerOptions.Current.Keys.Menu) || pad.WasPressed(GamepadButton.B);
         if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
         {
             ad.HandleKeys(keys);
@@ -55,9 +65,16 @@ public sealed class MenuScreens : Component
         {
             if (dialog.GetComponent<DialogKeys>() is { } dialogKeys)
             {
-                dialogKeys.HandleKeys(keys);
+                if (pad.WasPressed(GamepadButton.B))
+                {
+                    dialogKeys.Cancel();
+                }
+                else
+                {
+                    dialogKeys.HandleKeys(keys);
+                }
             }
-            else if (keys.WasPressed(Key.Escape))
+            else if (back)
             {
                 dialog.SetActive(false);
             }
@@ -65,7 +82,7 @@ public sealed class MenuScreens : Component
             return;
         }
 
-        if (keys.WasPressed(Key.Escape))
+        if (back)
         {
             Back();
         }

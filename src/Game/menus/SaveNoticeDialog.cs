@@ -42,6 +42,7 @@ public sealed class SaveNoticeDialog : Component
     {
         GlobalStages.SaveFile => "saveStageDataPart",
         GlobalShop.SaveFile => "savePlayerDataPart",
+        PlayerOptions.SaveFile => "saveOptionsPart",
         _ => "saveSettingsPart",
     };
 }

@@ -22,6 +22,9 @@ public sealed class StageController : Component
 {
     public const float SlowMotionScale = 0.05f;
     public const int SlowMotionEffect = 1;
+
+    /// <summary>How much of the slow-motion tint and vignette shows with the softer look switched on.</summary>
+    public const float SofterLook = 0.35f;
     public const int LastStageIndex = 89;
     public const float LoseDelaySeconds = 1;
     public const int HelpEveryTrials = 5;
@@ -209,6 +212,8 @@ public sealed class StageController : Component
 
     protected override void OnFirstFrame()
     {
+        // The gamepad's stick moves a drawing cursor here (A held draws).
+        Engine.Input.Cursor.Enabled = true;
         Engine.Time.Scale = 1;
         stageIndex = Engine.Scenes.ActiveBuildIndex - GlobalStages.FirstStageBuildIndex;
         if (Engine.Objects.FindObjectOfType<GlobalColors>() is { } colors)
@@ -316,6 +321,7 @@ public sealed class StageController : Component
         if (Engine.Objects.FindObjectOfType<PostProcessVolume>() is { effects.Count: > SlowMotionEffect } volume)
         {
             volume.effects[SlowMotionEffect].enabled = on;
+            volume.effects[SlowMotionEffect].strength = PlayerOptions.Current.SofterSlowMotion ? SofterLook : 1;
         }
     }
 }

@@ -78,19 +78,29 @@ public sealed class StageMenu : Component
     protected override void OnFrame()
     {
         var keys = Engine.Input.Keyboard;
+        var bound = PlayerOptions.Current.Keys;
+        var pad = Engine.Input.Gamepad;
         if (HouseAdPanel.KeysOnScreen(Engine) is { } ad)
         {
             ad.HandleKeys(keys);
         }
-        else if (keys.WasPressed(Key.R))
+        else if (keys.WasPressed(bound.Retry) || pad.WasPressed(GamepadButton.Y))
         {
             retryStage();
         }
         else if (PanelOnTop()?.GetComponent<DialogKeys>() is { } panel)
         {
-            panel.HandleKeys(keys);
+            // B cancels whatever is on top; Start also closes the stage menu it opened.
+            if (pad.WasPressed(GamepadButton.B) || (pad.WasPressed(GamepadButton.Start) && panel.SceneObject == menuPanel))
+            {
+                panel.Cancel();
+            }
+            else
+            {
+                panel.HandleKeys(keys);
+            }
         }
-        else if (keys.WasPressed(Key.Escape))
+        else if (keys.WasPressed(bound.Menu) || pad.WasPressed(GamepadButton.Start))
         {
             if (IsOpen)
             {

@@ -35,14 +35,14 @@ public sealed partial class BallsControllerUwU : Component
     public static void SetSoundBoolean(bool state)
     {
         soundOn = state;
-        soundEffects?.SetFloat("volume", state ? SoundOnVolume : OffVolume);
+        soundEffects?.SetFloat("volume", EffectsDecibels(state));
         Save();
     }
 
     public static void SetMusicBoolean(bool state)
     {
         musicOn = state;
-        musicMixer?.SetFloat("volume", state ? MusicOnVolume : OffVolume);
+        musicMixer?.SetFloat("volume", MusicDecibels(state));
         var music = Game.Objects.Find(MusicObjectName)?.GetComponent<AudioSource>();
         if (music != null)
         {
@@ -153,6 +153,7 @@ public sealed partial class BallsControllerUwU : Component
         }
 
         language = new Language(Language.ResourceName, selectedLanguage);
+        LoadOptions();
     }
 
     /// <summary>
@@ -174,7 +175,7 @@ public sealed partial class BallsControllerUwU : Component
         var text = language?.getString(label.Name) ?? string.Empty;
         if (text.Length > 0)
         {
-            label.text = text;
+            label.text = PlayerOptions.Current.Keys.Fill(text);
         }
     }
 

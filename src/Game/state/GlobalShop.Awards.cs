@@ -11,6 +11,13 @@ public sealed partial class GlobalShop
     /// <summary>The car each difficulty group awards for three stars on all of its stages.</summary>
     private static readonly string[] GroupCars = ["ShopConfig/Cars/smallCar", "ShopConfig/Cars/Trabant", "ShopConfig/Cars/FinalCar"];
 
+    /// <summary>The difficulty group (0 beginner, 1 intermediate, 2 master) whose three stars award the car, or none.</summary>
+    public static int? AwardGroupOf(string carName)
+    {
+        var group = Array.FindIndex(GroupCars, path => path.EndsWith("/" + carName, StringComparison.Ordinal));
+        return group < 0 ? null : group;
+    }
+
     /// <summary>
     /// Checked after every win: each difficulty group whose stored stars reach three per stage
     /// gives its car, saved at once; a car already owned is given again.

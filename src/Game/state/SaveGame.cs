@@ -21,24 +21,30 @@ public static class SaveGame
     public static void saveData<T>(GameEngine engine, T datas, string saveFile)
     {
         var format = SaveFormats.For<T>();
+        WriteFile(engine, saveFile, format.TypeName, format.Write(datas));
+    }
+
+    /// <summary>Replaces a save file whole with <paramref name="bytes"/>, unless the file there could not be read; <paramref name="kind"/> names the record in the log.</summary>
+    internal static void WriteFile(GameEngine engine, string saveFile, string kind, byte[] bytes)
+    {
         var path = engine.DataFolder.Path + saveFile;
         if (Unsaved.Contains(path))
         {
-            engine.Log.Write($"Not saved: {saveFile} ({format.TypeName}) - the file there could not be read or moved aside, and is left as it is");
+            engine.Log.Write($"Not saved: {saveFile} ({kind}) - the file there could not be read or moved aside, and is left as it is");
             return;
         }
 
         try
         {
-            SaveFile.WriteAtomically(path, format.Write(datas));
+            SaveFile.WriteAtomically(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Write($"Save failed: {saveFile} ({format.TypeName}) - {e.Message}; the previous file is kept");
+            engine.Log.Write($"Save failed: {saveFile} ({kind}) - {e.Message}; the previous file is kept");
             return;
         }
 
-        engine.Log.Write("Saved: " + saveFile + " (" + format.TypeName + ") - " + path);
+        engine.Log.Write("Saved: " + saveFile + " (" + kind + ") - " + path);
     }
 
     /// <summary>
@@ -54,26 +60,12 @@ public static class SaveGame
         where T : class
     {
         var format = SaveFormats.For<T>();
+        if (ReadFile(engine, loadFile, format.TypeName) is not { } bytes)
+        {
+            return null;
+        }
+
         var path = engine.DataFolder.Path + loadFile;
-        if (Unsaved.Contains(path))
-        {
-            engine.Log.Write($"Save file {loadFile} could not be read or moved aside earlier; it counts as missing");
-            return null;
-        }
-
-        var read = RegularFiles.Read(path);
-        if (read.IsMissing)
-        {
-            engine.Log.Write("Save not found: " + loadFile + " (" + format.TypeName + ")");
-            return null;
-        }
-
-        if (read.Bytes is not { } bytes)
-        {
-            KeepAside(engine, loadFile, path, read.Refusal!);
-            return null;
-        }
-
         T? record;
         try
         {
@@ -116,12 +108,42 @@ public static class SaveGame
         }
     }
 
-    private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("The save files need a running engine.");
+    /// <summary>
+    /// The bytes of a save file, or null when there is none or it cannot be read (then it is kept
+    /// aside and the player told); <paramref name="kind"/> names the record in the log.
+    /// </summary>
+    internal static byte[]? ReadFile(GameEngine engine, string loadFile, string kind)
+    {
+        var path = engine.DataFolder.Path + loadFile;
+        if (Unsaved.Contains(path))
+        {
+            engine.Log.Write($"Save file {loadFile} could not be read or moved aside earlier; it counts as missing");
+            return null;
+        }
+
+        var read = RegularFiles.Read(path);
+        if (read.IsMissing)
+        {
+            engine.Log.Write("Save not found: " + loadFile + " (" + kind + ")");
+            return null;
+        }
+
+        if (read.Bytes == null)
+        {
+            KeepAside(engine, loadFile, path, read.Refusal!);
+        }
+
+        return read.Bytes;
+    }
 
     /// <summary>
     /// Moves an unreadable file out of the way so the next save cannot destroy it, and tells the
     /// player. Where it cannot be moved, that file is not written again in this process.
     /// </summary>
+    internal static void KeepAside(GameEngine engine, string file, string fault) => KeepAside(engine, file, engine.DataFolder.Path + file, fault);
+
+    private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("The save files need a running engine.");
+
     private static void KeepAside(GameEngine engine, string file, string path, string fault)
     {
         var keptAs = SaveFile.MoveAside(path);

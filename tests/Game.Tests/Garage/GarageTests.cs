@@ -221,6 +221,76 @@ public sealed class GarageTests
         Assert.Equal(("Wyposażone", false, "Niebiesko-turkusowy"), Shown(menu));
     }
 
+    [Fact]
+    public void A_locked_item_is_tried_on_with_what_is_equipped_and_the_preview_keeps_the_equipped_look()
+    {
+        using var menu = Open(bonuses: 10);
+        var garage = menu.Garage;
+        string TryOn() => $"{garage.tryOnBackground!.sprite!.Name} {garage.tryOnBody!.sprite!.Name} {garage.tryOnWheels!.sprite!.Name} {garage.tryOnBody.material!.Name}";
+
+        menu.Click($"{Cars}/Buggy");
+        Assert.Equal("Background Buggy-Body Buggy-Wheels Blue-Turquoise", TryOn());
+        menu.Click($"{Colours}/Red-Orange");
+        Assert.Equal("Background BasicCar-Body BasicCar-Wheels Red-Orange", TryOn());
+        menu.Click($"{Backgrounds}/Desert");
+        Assert.Equal("Desert BasicCar-Body BasicCar-Wheels Blue-Turquoise", TryOn());
+        Assert.True(garage.tryOn!.ActiveSelf);
+        Assert.Equal(("Background", "BasicCar-Body", "Blue-Turquoise"), (garage.backgroundPreview!.sprite!.Name, garage.carPreview!.sprite!.Name, garage.carPreview.material!.Name));
+
+        menu.Click($"{Colours}/Blue-Turquoise");
+        Assert.False(garage.tryOn.ActiveSelf);
+        menu.Click($"{Cars}/Buggy");
+        menu.Click($"{Description}/BuyEquipButton");
+        Assert.False(garage.tryOn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "Red-Orange", "English", "1 more point needed")]
+    [InlineData(0, "Buggy", "English", "5 more points needed")]
+    [InlineData(0, "Buggy", "Polish", "Brakuje 5 punktów")]
+    [InlineData(0, "Red-Orange", "Polish", "Brakuje 1 punktu")]
+    [InlineData(5, "Buggy", "English", "")]
+    [InlineData(30, "smallCar", "English", "Earned with three stars on every Beginner stage")]
+    [InlineData(30, "Trabant", "English", "Earned with three stars on every Intermediate stage")]
+    [InlineData(30, "FinalCar", "Polish", "Za trzy gwiazdki na każdym etapie grupy Mistrz")]
+    public void The_note_says_what_an_item_still_takes_and_a_buy_out_of_reach_looks_disabled(int bonuses, string item, string language, string note)
+    {
+        using var menu = Open(bonuses);
+        if (language == "Polish")
+        {
+            menu.Click("Canvas/GarageScreen/BackButton");
+            menu.Click("Canvas/StageScreen/Header/SettingsButton");
+            menu.Click("Canvas/SettingsScreen/Card/LanguageRow/LanguageButton-Polish");
+            menu.Click("Canvas/SettingsScreen/BackButton");
+            menu.Click("Canvas/StageScreen/Header/GarageButton");
+        }
+
+        if (GlobalShop.AwardGroupOf(item) != null)
+        {
+            menu.Wheel($"{Screen}/CarsList/Scroll", -4);
+        }
+
+        menu.Click($"{(GlobalShop.FindCarConfig(item) != null ? Cars : Colours)}/{item}");
+
+        Assert.Equal(note, menu.Label($"{Description}/ItemNote").text);
+        var button = menu.Object($"{Description}/BuyEquipButton").GetComponent<Button>()!;
+        Assert.Equal(note.Contains("point", StringComparison.Ordinal) || note.Contains("punkt", StringComparison.Ordinal), button.normalColor == button.disabledColor);
+    }
+
+    [Fact]
+    public void A_buy_that_comes_within_reach_looks_enabled_again()
+    {
+        using var menu = Open(bonuses: 5);
+        var button = menu.Object($"{Description}/BuyEquipButton").GetComponent<Button>()!;
+        var own = button.normalColor;
+        menu.Click($"{Cars}/Pickup");
+        Assert.Equal(button.disabledColor, button.highlightedColor);
+
+        menu.Click($"{Cars}/Buggy");
+        Assert.Equal(own, button.normalColor);
+        Assert.NotEqual(button.disabledColor, button.highlightedColor);
+    }
+
     /// <summary>The menu with its garage open; <paramref name="bonuses"/> collected bonus points on a won game, or a new game.</summary>
     private static MenuGame Open(int? bonuses = null)
     {

@@ -16,7 +16,7 @@ public sealed class DialogLayoutWindowTests : IDisposable
 {
     /// <summary>In pixels of the 1280×720 window.</summary>
     private static readonly Vector2 SettingsButton = new(1213, 60);
-    private static readonly Vector2 DeleteSaveButton = new(640, 568);
+    private static readonly Vector2 DeleteSaveButton = new(320, 598);
     private static readonly Vector2 LockedBossStage10 = new(1108, 265);
     private static readonly Vector2 StageRetryButton = new(152, 56);
 

@@ -19,6 +19,8 @@ public sealed class HelpTests
         { "Stage10", false, [] },
         { "Stage11", false, [5, 10, 15] },
         { "Stage20", false, [] },
+        { "Stage21", false, [5, 10, 15] },
+        { "Stage30", false, [] },
         { "TutorialScene", false, [] },
     };
 

@@ -41,7 +41,7 @@ public sealed class ShownTranslationTests
                 Show(label.SceneObject);
                 game.Host.Step();
                 checkedLabels++;
-                var expected = table.getString(label.Name);
+                var expected = PlayerOptions.Current.Keys.Fill(table.getString(label.Name));
                 if (label.text != expected)
                 {
                     wrong.Add($"{label.SceneObject.PathInHierarchy}: '{label.text}'");

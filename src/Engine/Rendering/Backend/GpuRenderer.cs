@@ -32,7 +32,7 @@ internal sealed class GpuRenderer : IDisposable
         text = new TextDrawer(device);
         world = new WorldPass(batch, textures, text);
         ui = new UiPass(batch, textures, text);
-        post = new PostPass(batch, textures);
+        post = new PostPass(device, batch);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -85,6 +85,7 @@ internal sealed class GpuRenderer : IDisposable
     {
         scene?.Dispose();
         final?.Dispose();
+        post.Dispose();
         text.Dispose();
         textures.Dispose();
         batch.Dispose();

@@ -4,8 +4,7 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// GPU copies of our textures, made (and the pixels decoded) the first time each is drawn and again
-/// when its version changes; plus a few textures made on the CPU: white, a soft dot for particles
-/// and a radial falloff for screen edges.
+/// when its version changes; plus a few textures made on the CPU: white and a soft dot for particles.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -17,16 +16,12 @@ internal sealed class TextureCache : IDisposable
         this.device = device;
         White = Make(1, 1, (_, _) => 1);
         Dot = Make(64, 64, (x, y) => Math.Clamp((1 - Distance(x, y, 64)) * 2.2f, 0, 1));
-        Edges = Make(256, 256, (x, y) => SmoothStep(0.55f, 1.05f, Distance(x, y, 256)));
     }
 
     public Texture2D White { get; }
 
     /// <summary>A white disc fading at its rim.</summary>
     public Texture2D Dot { get; }
-
-    /// <summary>Transparent in the middle, opaque towards the edges and corners.</summary>
-    public Texture2D Edges { get; }
 
     public Texture2D Get(Texture texture)
     {
@@ -51,7 +46,6 @@ internal sealed class TextureCache : IDisposable
 
         White.Dispose();
         Dot.Dispose();
-        Edges.Dispose();
     }
 
     private Texture2D Make(int width, int height, Func<int, int, float> alpha)
@@ -71,6 +65,9 @@ internal sealed class TextureCache : IDisposable
         texture.SetData(pixels);
         return texture;
     }
+
+    /// <summary>The screen-edge falloff of a pixel in a square of <paramref name="size"/>: 0 in the middle, 1 towards the edges and corners.</summary>
+    public static float EdgeFalloff(int x, int y, int size) => SmoothStep(0.55f, 1.05f, Distance(x, y, size));
 
     /// <summary>Distance of a pixel's centre from the middle, 1 at the middle of an edge.</summary>
     private static float Distance(int x, int y, int size)

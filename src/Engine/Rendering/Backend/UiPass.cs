@@ -11,8 +11,19 @@ namespace Inkline.Engine.Rendering.Backend;
 /// <summary>Draws the canvases over the world, each in hierarchy order, clipped by scroll areas.</summary>
 internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer text)
 {
+    /// <summary>The gamepad's focus ring, and its drawing cursor.</summary>
+    private static readonly Core.Color RingColor = new(1f, 0.79f, 0.29f);
+    private const float RingWidth = 6;
+    private const float RingGap = 6;
+    private const float CursorSize = 14;
+
+    private float textScale = 1;
+    private SceneObject? focused;
+
     public void Draw(GameEngine engine)
     {
+        textScale = engine.Ui.TextScale;
+        focused = engine.Ui.Focused?.SceneObject;
         var screen = new Rect(Vector2.Zero, new Vector2(engine.Screen.Width, engine.Screen.Height));
         foreach (var canvas in engine.Ui.RootCanvases)
         {
@@ -21,6 +32,33 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         }
 
         batch.SetScissor(null);
+        if (engine.Input.Cursor is { Active: true } cursor)
+        {
+            DrawCursor(cursor.Position);
+        }
+    }
+
+    private void DrawRing(in UiNode node)
+    {
+        var toScreen = new Matrix3x2(node.Matrix.Scale.X, 0, 0, node.Matrix.Scale.Y, node.Matrix.Offset.X, node.Matrix.Offset.Y);
+        var outer = new Rect(node.Rect.Min - new Vector2(RingGap + RingWidth), node.Rect.Max + new Vector2(RingGap + RingWidth));
+        var inner = new Rect(outer.Min + new Vector2(RingWidth), outer.Max - new Vector2(RingWidth));
+        var colour = Colors.Premultiplied(RingColor);
+        SpriteGeometry.Stretched(batch, textures.White, toScreen, new Rect(outer.Min, new Vector2(outer.Max.X, inner.Min.Y)), colour);
+        SpriteGeometry.Stretched(batch, textures.White, toScreen, new Rect(new Vector2(outer.Min.X, inner.Max.Y), outer.Max), colour);
+        SpriteGeometry.Stretched(batch, textures.White, toScreen, new Rect(new Vector2(outer.Min.X, inner.Min.Y), new Vector2(inner.Min.X, inner.Max.Y)), colour);
+        SpriteGeometry.Stretched(batch, textures.White, toScreen, new Rect(new Vector2(inner.Max.X, inner.Min.Y), new Vector2(outer.Max.X, inner.Max.Y)), colour);
+    }
+
+    /// <summary>A cross with a dark rim where the gamepad's cursor points (screen pixels, y down).</summary>
+    private void DrawCursor(Vector2 at)
+    {
+        foreach (var (half, thick, colour) in new[] { (CursorSize + 2, 6f, Core.Color.Black), (CursorSize, 2f, RingColor) })
+        {
+            var c = Colors.Premultiplied(colour);
+            SpriteGeometry.Stretched(batch, textures.White, Matrix3x2.Identity, new Rect(at - new Vector2(half, thick / 2), at + new Vector2(half, thick / 2)), c);
+            SpriteGeometry.Stretched(batch, textures.White, Matrix3x2.Identity, new Rect(at - new Vector2(thick / 2, half), at + new Vector2(thick / 2, half)), c);
+        }
     }
 
     private void Clip(Rect clip, Rect screen)
@@ -107,7 +145,7 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         }
 
         var rect = node.Rect;
-        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * canvasScale)), rect.Size * canvasScale);
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * textScale * canvasScale)), rect.Size * canvasScale);
         var ratio = node.Matrix.Scale.X / canvasScale;
         var topLeft = node.Matrix.Apply(new Vector2(rect.Min.X, rect.Max.Y));
         var toScreen = new Matrix3x2(ratio, 0, 0, ratio, topLeft.X, topLeft.Y);
@@ -160,6 +198,12 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
                 {
                     pass.DrawLabel(label, node, canvasScale);
                 }
+            }
+
+            if (ReferenceEquals(o, pass.focused))
+            {
+                pass.Clip(node.Clip, screen);
+                pass.DrawRing(node);
             }
 
             return true;

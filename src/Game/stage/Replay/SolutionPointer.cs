@@ -26,6 +26,12 @@ public sealed class SolutionPointer(StageSolution solution) : IPointerSource
     /// <summary>How many times the car has been held at a tutorial stop.</summary>
     public int Stops => stops;
 
+    /// <summary>The front wheel was inside a slowdown zone at the last read.</summary>
+    public bool InSlowdown => wasInside;
+
+    /// <summary>The car was held at a tutorial stop at the last read.</summary>
+    public bool AtStop => wasStopped;
+
     public PointerSample Read(long frame)
     {
         var inside = SlowdownTrigger.insideSlowdown;

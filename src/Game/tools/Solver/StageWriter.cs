@@ -29,7 +29,8 @@ public static class StageWriter
         }
 
         var solution = Path.Combine(content, StageSolution.Folder, stage + ".json");
-        WriteSafely(solution, Encoding.UTF8.GetBytes(SolutionFile.Text(strokes)));
+        var recorded = new StageSolution { strokes = [.. strokes.Select(s => s.ToStroke())] };
+        WriteSafely(solution, Encoding.UTF8.GetBytes(Tools.SolutionFile.Format(recorded)));
         WriteSafely(sceneFile, scene);
         return string.Create(CultureInfo.InvariantCulture, $"{stage}: wrote {solution}; {markers.Count} hint markers and stars at {three:0.0#} / {two:0.0#} s in {sceneFile}");
     }

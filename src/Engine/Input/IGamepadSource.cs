@@ -1,0 +1,7 @@
+namespace Inkline.Engine.Input;
+
+/// <summary>Where the gamepad's state comes from: the first connected pad, or a script in tests.</summary>
+public interface IGamepadSource
+{
+    GamepadSample Read(long frame);
+}

@@ -1,0 +1,41 @@
+using Inkline.Stage.Replay;
+using Inkline.State;
+using Inkline.Tests.Support;
+
+namespace Inkline.Tests.Stage;
+
+/// <summary>The beginner group's car: earned by three stars on every one of its thirty stages, on the real content.</summary>
+public sealed class GroupCarTests
+{
+    private const string BeginnerCar = "smallCar";
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void Winning_the_boss_stage_with_three_stars_on_the_other_twenty_nine_awards_the_beginner_car(int starsOnStage29, bool awarded)
+    {
+        using var play = new StagePlay("Stage30", beforeLoad: game =>
+        {
+            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage30")!);
+            var progress = Enumerable.Range(1, 30).Select(i => new StageData($"Stage{i}")).ToArray();
+            for (var i = 0; i < 29; i++)
+            {
+                progress[i].setCompletion(true);
+                progress[i].setTrackRating(i == 28 ? starsOnStage29 : 3);
+            }
+
+            SaveGame.saveData(progress, "/stageData");
+        });
+        Assert.Equal(GlobalStages.FirstStageBuildIndex + 29, play.Engine.Scenes.ActiveBuildIndex);
+        Assert.False(GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
+
+        play.RunUntil(() => play.Controller.stageWon, maxSeconds: 120, what: "the solution did not win");
+
+        // The win is stored on the boss stage's own entry, the thirtieth.
+        Assert.Equal(3, GlobalStages.getStage(29).getTrackRating());
+        Assert.Contains($"star count: {87 + starsOnStage29}", play.Log.Lines);
+        Assert.Equal(awarded, GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
+        Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(BeginnerCar) ?? false);
+        Assert.False(GlobalShop.FindCarConfig("Trabant")!.isBought);
+    }
+}
