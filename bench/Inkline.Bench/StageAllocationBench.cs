@@ -21,6 +21,7 @@ public sealed class StageAllocationBench : IBenchmark
         var stages = StageVerifier.AllStages(options);
         long frames = 0, bytes = 0;
         var worst = (Stage: "", Bytes: 0.0);
+        using var types = new AllocationTypes();
         foreach (var stage in stages)
         {
             var (stageFrames, stageBytes) = Play(stage, options);
@@ -31,6 +32,11 @@ public sealed class StageAllocationBench : IBenchmark
             {
                 worst = (stage, perFrame);
             }
+        }
+
+        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(25))
+        {
+            output.WriteLine($"{amount,12} {name}");
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -56,13 +62,17 @@ public sealed class StageAllocationBench : IBenchmark
             var controller = engine.Objects.FindObjectOfType<StageController>()!;
             long frames = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            AllocationTypes.Counting = true;
             while (!controller.stageWon && frames < StageReplay.MaxFrames)
             {
                 host.Step();
                 frames++;
             }
 
-            return (frames, GC.GetAllocatedBytesForCurrentThread() - before);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Thread.Sleep(300);
+            AllocationTypes.Counting = false;
+            return (frames, spent);
         }
         finally
         {
