@@ -22,6 +22,7 @@ public sealed class StageAllocationBench : IBenchmark
         long frames = 0, bytes = 0;
         var worst = (Stage: "", Bytes: 0.0);
         using var types = new AllocationTypes();
+        output.WriteLine("types most allocated in steady play (sampled by the runtime every ~100 KB):");
         foreach (var stage in stages)
         {
             var (stageFrames, stageBytes) = Play(stage, options);
@@ -34,9 +35,9 @@ public sealed class StageAllocationBench : IBenchmark
             }
         }
 
-        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(25))
+        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(8))
         {
-            output.WriteLine($"{amount,12} {name}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: about {amount / 1024} KB"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -70,6 +71,8 @@ public sealed class StageAllocationBench : IBenchmark
             }
 
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The runtime hands its allocation samples over a moment later.
             Thread.Sleep(300);
             AllocationTypes.Counting = false;
             return (frames, spent);
