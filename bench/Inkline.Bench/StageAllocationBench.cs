@@ -13,6 +13,8 @@ namespace Inkline.Bench;
 /// </summary>
 public sealed class StageAllocationBench : IBenchmark
 {
+    private static long silentFrames;
+
     public string Name => "allocation";
 
     public void Run(TextWriter output)
@@ -41,7 +43,7 @@ public sealed class StageAllocationBench : IBenchmark
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0})"));
+            $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0}); {100.0 * silentFrames / frames:F1}% of the frames allocate nothing"));
     }
 
     private static (long Frames, long Bytes) Play(string stage, Func<string, Engine.Core.EngineOptions> options)
@@ -66,8 +68,13 @@ public sealed class StageAllocationBench : IBenchmark
             AllocationTypes.Counting = true;
             while (!controller.stageWon && frames < StageReplay.MaxFrames)
             {
+                var frameStart = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 frames++;
+                if (GC.GetAllocatedBytesForCurrentThread() == frameStart)
+                {
+                    Interlocked.Increment(ref silentFrames);
+                }
             }
 
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
