@@ -64,6 +64,10 @@ public static class SlowMotionView
         return null;
     }
 
+    /// <summary>Whether the boxes overlap once the first is grown by <paramref name="reach"/> on every side.</summary>
+    public static bool Near(Bounds a, Bounds b, float reach) =>
+        b.Min.X <= a.Max.X + reach && b.Max.X >= a.Min.X - reach && b.Min.Y <= a.Max.Y + reach && b.Max.Y >= a.Min.Y - reach;
+
     /// <summary>The smallest box that holds both.</summary>
     public static Bounds Union(Bounds a, Vector2 min, Vector2 max) => Bounds.FromMinMax(Vector2.Min(a.Min, min), Vector2.Max(a.Max, max));
 }

@@ -29,6 +29,9 @@ public sealed class StageFraming : Component
     /// <summary>How far beyond the drawing area the landing is looked for, in world units.</summary>
     public float landingReach = 24;
 
+    /// <summary>How near what is held (world units) a portal's mouth must be to be held too: a line may lead into it.</summary>
+    public float portalReach = 2;
+
     /// <summary>The slow-motion view is at most this many times the driving view.</summary>
     public float widestZoom = 2.2f;
 
@@ -150,6 +153,18 @@ public sealed class StageFraming : Component
                 nearest = (direction >= 0 ? box.Max.X > nearest.Max.X : box.Min.X < nearest.Min.X) ? box : nearest;
             }
         }
+
+        // A line that leads into a portal must reach its mouth; where the car comes out is beyond the drawing's reach.
+        Engine.Objects.FindAllWithTag("PortalTag", areaObjects);
+        foreach (var portal in areaObjects)
+        {
+            if (portal.GetComponent<Collider>() is { } mouth && SlowMotionView.Near(held, mouth.Bounds, portalReach))
+            {
+                held = SlowMotionView.Union(held, mouth.Bounds.Min, mouth.Bounds.Max);
+            }
+        }
+
+        areaObjects.Clear();
         var top = bounds?.area?.Bounds.Max.Y ?? (held.Max.Y + 10);
         LandingPoint = SlowMotionView.Landing(Engine.Physics, nearest, direction, landingReach, top, LayerMask.Of(Engine.Layers.IndexOf("Ground")));
         if (LandingPoint is { } landing)

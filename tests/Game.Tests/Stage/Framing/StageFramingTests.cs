@@ -15,10 +15,18 @@ public sealed class StageFramingTests
     /// <summary>Frames (real sixtieths) the view is given to ease out before it is judged.</summary>
     private const int EaseFrames = 40;
 
+    /// <summary>How near its drawing area (world units) a portal the car goes into counts as where the line led.</summary>
+    private const float PortalReach = 2;
+
+    /// <summary>A single frame's move longer than this (world units) is a portal's.</summary>
+    private const float TeleportJump = 2;
+
     /// <summary>
     /// Plays the stage's recorded solution. While it draws, the view must hold every point drawn
     /// and the drawing area they lie in; afterwards the car's first touch of the ground beyond that
-    /// area (the landing the line was drawn for) must have been in that view too.
+    /// area (the landing the line was drawn for) must have been in that view too, or, when the car
+    /// goes into a portal by that area first, the point where it went in (the line led there; where the portal
+    /// puts it out, turned round or not, is no landing of that line).
     /// </summary>
     [Theory]
     [MemberData(nameof(StageHudTests.StageScenes), MemberType = typeof(StageHudTests))]
@@ -61,6 +69,7 @@ public sealed class StageFramingTests
         var searchFrames = 0;
         for (var frame = 0; frame < 60 * 90 && !play.Controller.stageWon; frame++)
         {
+            var before = play.Body.Position;
             play.Step();
             if (SlowdownTrigger.insideSlowdown)
             {
@@ -107,7 +116,13 @@ public sealed class StageFramingTests
             if (searching && area is { } drawnIn)
             {
                 var edge = direction > 0 ? drawnIn.Max.X : drawnIn.Min.X;
-                if (((play.Body.Position.X - edge) * direction) > 0 && GroundUnderWheel(play, ground) is { } landing)
+                if (Vector2.Distance(before, play.Body.Position) > TeleportJump)
+                {
+                    // Into a portal by the area: the line led to its mouth. Farther on, the line's landing was passed unseen.
+                    JudgeLanding(SlowMotionView.Near(drawnIn, Bounds.FromMinMax(before, before), PortalReach) ? before : null);
+                    searching = false;
+                }
+                else if (((play.Body.Position.X - edge) * direction) > 0 && GroundUnderWheel(play, ground) is { } landing)
                 {
                     JudgeLanding(landing);
                     searching = false;
@@ -146,6 +161,22 @@ public sealed class StageFramingTests
         play.Step(EaseFrames);
         Assert.Equal(framing.viewHalfHeight, camera.orthographicSize);
         Assert.Equal(Vector2.Zero, camera.GetComponent<FollowCamera>()!.viewOffset);
+    }
+
+    [Fact]
+    public void A_portal_the_line_leads_into_is_held_whole_in_the_slow_motion_view()
+    {
+        using var play = StagePlay.WithSolution("Stage26");
+        var framing = Camera.Main(play.Engine)!.GetComponent<StageFraming>()!;
+        var portal = play.Engine.Objects.FindAllWithTag("PortalTag").Single();
+
+        // Without the high road's area, which would bring the portal into view by itself, and the mouth raised above the area's top.
+        play.Engine.Objects.FindAllWithTag("DrawableTag").Single(a => a.Transform.Position.Y > 5).SetActive(false);
+        portal.Transform.Position += new Vector3(0, 1, 0);
+        play.RunUntilSlowMotion();
+        play.Step(EaseFrames);
+        var mouth = portal.GetComponent<Collider>()!.Bounds;
+        Assert.True(framing.Held.Contains(mouth.Min) && framing.Held.Contains(mouth.Max), $"the portal {mouth} is not whole in {framing.Held}");
     }
 
     /// <summary>Where a wheel of the car stands on the stage's ground, if one does.</summary>
