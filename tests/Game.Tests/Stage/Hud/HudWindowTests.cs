@@ -1,4 +1,6 @@
 using System.Numerics;
+using Inkline.Engine.Core;
+using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
 using Inkline.Tests.Support;
 using SkiaSharp;
@@ -61,14 +63,21 @@ public sealed class HudWindowTests : IDisposable
         return play.Frame;
     }
 
-    /// <summary>A frame well into stage 1's first slow motion, and window points over its drawing area and over the sky beside it.</summary>
+    /// <summary>
+    /// A frame well into stage 1's first slow motion, and window points over its drawing area and
+    /// over the sky just above it, both taken from the area where the slow-motion view puts it (a
+    /// fixed point of the world may fall into the vignette's dark corner, or out of view).
+    /// </summary>
     private static (long Frame, Vector2 Area, Vector2 Sky) PenPoints()
     {
         using var play = new StagePlay("Stage1");
         play.RunUntilSlowMotion();
         play.Step(60);
         var camera = Camera.Main(play.Engine)!;
-        return (play.Frame, camera.WorldToScreen(new Vector3(8, 1, 0)), camera.WorldToScreen(new Vector3(2, 6, 0)));
+        var area = play.Engine.Objects.FindAllWithTag("DrawableTag").Single().GetComponent<Collider>()!.Bounds;
+        var sky = new Vector2(area.Center.X, area.Max.Y + 2);
+        Assert.Null(play.Engine.Physics.Raycast(sky, Vector2.Zero, 20, LayerMask.Of(play.Engine.Layers.IndexOf("Drawable"))));
+        return (play.Frame, camera.WorldToScreen(new Vector3(area.Center, 0)), camera.WorldToScreen(new Vector3(sky, 0)));
     }
 
     private string Hover(string name, Vector2 at, long frame) => shots.WriteInput(name, [(1, at + new Vector2(40, 40), false), (2, at, false), (frame + 1, at, false)]);
