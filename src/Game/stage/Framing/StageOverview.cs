@@ -14,7 +14,7 @@ namespace Inkline.Stage.Framing;
 /// </summary>
 public sealed class StageOverview : Component
 {
-    /// <summary>The player's choice in the options file, and the setting that overrides it ("always", "never").</summary>
+    /// <summary>The setting that overrides the player's choice in "/options" ("always", "never").</summary>
     public const string OptionKey = "stageOverview";
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
@@ -39,13 +39,14 @@ public sealed class StageOverview : Component
     {
         "always" => true,
         "never" => false,
-        _ => engine.Input.Source is { IsLive: true } && engine.Input.Keyboard.Source is { IsLive: true } && OptionsFile.GetBool(engine, OptionKey, true),
+        _ => engine.Input.Source is { IsLive: true } && engine.Input.Keyboard.Source is { IsLive: true } && PlayerOptions.Current.StageOverview,
     };
 
     /// <summary>Ends the overview and never shows it again.</summary>
     public void skipForGood()
     {
-        OptionsFile.SetBool(Engine, OptionKey, false);
+        PlayerOptions.Current.StageOverview = false;
+        PlayerOptions.Save(Engine);
         End();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Inkline.Engine.Input;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
@@ -48,24 +49,23 @@ public sealed class StageOverviewTests
         Assert.False(StageOverview.WantedIn(game.Engine), "scripted keys start at once");
         game.Engine.Input.Keyboard.Source = new LiveKeyboard();
         Assert.True(StageOverview.WantedIn(game.Engine));
-        OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
+        PlayerOptions.Current.StageOverview = false;
         Assert.False(StageOverview.WantedIn(game.Engine));
-        Assert.Contains("\"stageOverview\": false", File.ReadAllText(Path.Combine(game.DataFolder, OptionsFile.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void An_unreadable_options_file_means_the_defaults_and_is_never_written_over()
+    public void Turning_it_off_for_good_is_kept_in_the_options_beside_the_players_other_choices()
     {
-        using var game = new GameHost();
-        var path = Path.Combine(game.DataFolder, OptionsFile.FileName);
-        File.WriteAllText(path, "{ not json");
-        game.Engine.Input.Source = new LivePointer();
-        game.Engine.Input.Keyboard.Source = new ScriptedKeyboard();
-        Assert.False(StageOverview.WantedIn(game.Engine), "scripted keys start at once");
-        game.Engine.Input.Keyboard.Source = new LiveKeyboard();
-        Assert.True(StageOverview.WantedIn(game.Engine));
-        OptionsFile.SetBool(game.Engine, StageOverview.OptionKey, false);
-        Assert.Equal("{ not json", File.ReadAllText(path));
+        using var play = new StagePlay("Stage5", beforeLoad: game => File.WriteAllText(Path.Combine(game.DataFolder, "options"), """{"cameraShake": false, "musicVolume": 0.4}"""), settings: ["stageOverview=always"]);
+        Assert.False(PlayerOptions.Current.CameraShake);
+
+        play.Engine.Objects.FindObjectOfType<StageOverview>()!.skipForGood();
+        play.Step(5);
+
+        Assert.Equal(1, play.Engine.Time.Scale);
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(play.Game.DataFolder, "options")));
+        var root = saved.RootElement;
+        Assert.Equal((false, false, 0.4), (root.GetProperty("stageOverview").GetBoolean(), root.GetProperty("cameraShake").GetBoolean(), Math.Round(root.GetProperty("musicVolume").GetDouble(), 3)));
     }
 
     [Fact]
