@@ -21,6 +21,8 @@ public sealed class StageAllocationBench : IBenchmark
         var stages = StageVerifier.AllStages(options);
         long frames = 0, bytes = 0;
         var worst = (Stage: "", Bytes: 0.0);
+        using var types = new AllocationTypes();
+        output.WriteLine("types most allocated in steady play (sampled by the runtime every ~100 KB):");
         foreach (var stage in stages)
         {
             var (stageFrames, stageBytes) = Play(stage, options);
@@ -31,6 +33,11 @@ public sealed class StageAllocationBench : IBenchmark
             {
                 worst = (stage, perFrame);
             }
+        }
+
+        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(8))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: about {amount / 1024} KB"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -56,13 +63,19 @@ public sealed class StageAllocationBench : IBenchmark
             var controller = engine.Objects.FindObjectOfType<StageController>()!;
             long frames = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            AllocationTypes.Counting = true;
             while (!controller.stageWon && frames < StageReplay.MaxFrames)
             {
                 host.Step();
                 frames++;
             }
 
-            return (frames, GC.GetAllocatedBytesForCurrentThread() - before);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The runtime hands its allocation samples over a moment later.
+            Thread.Sleep(300);
+            AllocationTypes.Counting = false;
+            return (frames, spent);
         }
         finally
         {
