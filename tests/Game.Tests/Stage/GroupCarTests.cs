@@ -52,6 +52,7 @@ public sealed class GroupCarTests
         // The intermediate group's last stage in the build (stage 60 once the group is complete) is won from its solution.
         var last = StageContentTests.StageNames.Last(name => int.Parse(name["Stage".Length..], CultureInfo.InvariantCulture) <= 2 * StagesPerGroup);
         var lastEntry = Array.IndexOf(StageContentTests.StageNames, last);
+        var twoStarEntry = lastEntry == (2 * StagesPerGroup) - 1 ? lastEntry - 1 : (2 * StagesPerGroup) - 1;
         using var play = new StagePlay(last, beforeLoad: game =>
         {
             game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + last)!);
@@ -61,13 +62,13 @@ public sealed class GroupCarTests
                 if (i != lastEntry)
                 {
                     progress[i].setCompletion(true);
-                    progress[i].setTrackRating(i == lastEntry - 1 ? starsOnOne : 3);
+                    progress[i].setTrackRating(i == twoStarEntry ? starsOnOne : 3);
                 }
             }
 
             SaveGame.saveData(progress, "/stageData");
         });
-        Assert.InRange(lastEntry, StagesPerGroup + 1, (2 * StagesPerGroup) - 1);
+        Assert.InRange(lastEntry, StagesPerGroup, (2 * StagesPerGroup) - 1);
         Assert.Equal(GlobalStages.FirstStageBuildIndex + lastEntry, play.Engine.Scenes.ActiveBuildIndex);
         Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
 
