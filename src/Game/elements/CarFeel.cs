@@ -35,6 +35,8 @@ public sealed class CarFeel : Component
     private const float ProbeReach = 0.2f;
 
     private readonly SpriteRenderer?[] pictures = new SpriteRenderer?[2];
+    private readonly ParticleSystem?[] dust = new ParticleSystem?[2];
+    private ParticleSystem? lines;
     private CarController? car;
     private Rigidbody? body;
     private int stepsInAir;
@@ -50,15 +52,9 @@ public sealed class CarFeel : Component
     /// <summary>The speed lines of a boost, riding along with the car.</summary>
     public void Boost()
     {
-        if (speedLines == null || PlayerOptions.Current.SofterSlowMotion)
+        if (lines != null && !PlayerOptions.Current.SofterSlowMotion)
         {
-            return;
-        }
-
-        var lines = Engine.Objects.Instantiate(speedLines, Transform.Position, Transform.Rotation, SceneObject);
-        if (lines.GetComponent<ParticleSystem>() is { } particles)
-        {
-            particles.customSimulationSpace = Transform;
+            Replay(lines);
         }
     }
 
@@ -70,6 +66,15 @@ public sealed class CarFeel : Component
         {
             pictures[i] = SceneObject.GetChild(i + 2).GetComponent<SpriteRenderer>();
         }
+
+        // Made once and played again at each event, so a landing or a boost allocates nothing.
+        for (var i = 0; i < dust.Length; i++)
+        {
+            dust[i] = Effect(landingDust);
+        }
+
+        lines = Effect(speedLines);
+        lines?.customSimulationSpace = Transform;
     }
 
     protected override void OnPhysicsStep()
@@ -89,7 +94,7 @@ public sealed class CarFeel : Component
 
         if (stepsInAir >= AirSteps)
         {
-            var normal = (back ?? front)!.Value.Normal;
+            var normal = back?.Normal ?? front!.Value.Normal;
             var impact = -Vector2.Dot(body.Velocity, normal);
             if (impact >= hardLanding)
             {
@@ -123,8 +128,8 @@ public sealed class CarFeel : Component
     private void Land(float impact, RaycastHit? back, RaycastHit? front)
     {
         Landings++;
-        Dust(back);
-        Dust(front);
+        Dust(dust[0], back);
+        Dust(dust[1], front);
 
         if (PlayerOptions.Current.CameraShake)
         {
@@ -133,13 +138,24 @@ public sealed class CarFeel : Component
         }
     }
 
-    private void Dust(RaycastHit? under)
+    private static void Dust(ParticleSystem? puff, RaycastHit? under)
     {
-        if (under is { } hit && landingDust != null)
+        if (puff != null && under is { } hit)
         {
-            Engine.Objects.Instantiate(landingDust, new Vector3(hit.Point, 0), Quaternion.Identity);
+            puff.Transform.Position = new Vector3(hit.Point, 0);
+            Replay(puff);
         }
     }
+
+    private static void Replay(ParticleSystem effect)
+    {
+        effect.Stop();
+        effect.Play();
+    }
+
+    /// <summary>An effect riding on the car, waiting to be played (its template neither plays on its own nor goes away).</summary>
+    private ParticleSystem? Effect(ObjectTemplate? template) =>
+        template == null ? null : Engine.Objects.Instantiate(template, Transform.Position, Transform.Rotation, SceneObject).GetComponent<ParticleSystem>();
 
     /// <summary>Squashes the pictures by <paramref name="amount"/> of their height about their bottom edge, widening them by half as much.</summary>
     private void Shape(float amount)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkline.Elements;
 using Inkline.Engine.Rendering;
+using Inkline.Engine.Rendering.Particles;
 using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.Support;
@@ -23,11 +24,16 @@ public sealed class CarFeelTests
             game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage5")!);
         });
         var feel = play.Car.GetComponent<CarFeel>()!;
+        var effects = new List<ParticleSystem>();
+        play.Car.GetComponentsInChildren(effects);
+        var lines = effects.Single(e => e.SceneObject.Name == "SpeedLines");
+        var dust = effects.Where(e => e.SceneObject.Name == "LandingDust").ToList();
+        Assert.Equal(2, dust.Count);
         var (linesSeen, dustSeen, deepest) = (false, false, 0f);
         play.RunUntil(() =>
         {
-            linesSeen |= play.Car.FindChild("SpeedLines") != null;
-            dustSeen |= play.Engine.Objects.Find("LandingDust") != null;
+            linesSeen |= lines.ParticleCount > 0;
+            dustSeen |= dust.Any(d => d.ParticleCount > 0);
             deepest = Math.Max(deepest, feel.SquashNow);
             return play.Controller.stageWon;
         });
@@ -47,6 +53,7 @@ public sealed class CarFeelTests
         // The squash is over and the pictures are back to their own size.
         var pictures = new List<SpriteRenderer>();
         play.Car.GetComponentsInChildren(pictures);
+        Assert.NotEmpty(pictures);
         Assert.All(pictures, r => Assert.Equal((Vector2.Zero, Vector2.Zero), (r.size, r.drawOffset)));
     }
 
