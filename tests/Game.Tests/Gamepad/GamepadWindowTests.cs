@@ -29,7 +29,7 @@ public sealed class GamepadWindowTests : IDisposable
         Assert.InRange(progress![0].getTrackRating(), 1, 3);
     }
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("missing", "inkline: --gamepad-input: no file '{0}'")]
     [InlineData("[{\"frame\": 1, \"buttons\": [\"Jump\"]}]", "inkline: broken content: {0}: not a gamepad script (no button named 'Jump' in entry 0)")]
     public void A_missing_or_malformed_script_is_refused_in_one_line_before_a_window_opens(string content, string message)
