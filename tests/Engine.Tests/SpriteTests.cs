@@ -55,7 +55,7 @@ public sealed class SpriteTests : IDisposable
             first = host.Engine.Resources.LoadRequired<Sprite>("Art/Box").Texture.Pixels;
         }
 
-        var entry = Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art"), "*.art"), f => new FileInfo(f).Length > 28);
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art"), "*.art"), f => new FileInfo(f).Length > 20);
         byte[] Load()
         {
             using var host = content.Host(headless: false);
