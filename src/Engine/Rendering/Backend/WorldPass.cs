@@ -106,7 +106,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         }
 
         var size = r.DrawnSize;
-        var rect = new Rect(-sprite.Pivot * size, (Vector2.One - sprite.Pivot) * size);
+        var rect = new Rect(r.drawOffset - (sprite.Pivot * size), r.drawOffset + ((Vector2.One - sprite.Pivot) * size));
         var toWorld = SpriteGeometry.Flip(rect, r.flipX, r.flipY) * ToWorld(r.Transform);
         var material = r.sharedMaterial;
         DrawOutline(material, sprite, rect, toWorld, r.color.A);
