@@ -11,7 +11,7 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => shots.Dispose();
 
     [DisplayFact]
-    public void The_demo_scene_is_drawn_and_its_screenshot_shows_a_known_sprite_where_it_stands()
+    public void The_demo_scene_is_drawn_and_its_screenshot_shows_a_known_sprite_where_it_stands_and_its_title_outlined_all_round()
     {
         using var image = shots.Shoot("render-demo.png", 30, "--scene", "RenderDemo");
         Assert.Equal(16f / 9f, (float)image.Width / image.Height, 2);
@@ -23,6 +23,7 @@ public sealed class WindowTests : IDisposable
         var swatch = image.GetPixel(px, py);
         Assert.True(Near(swatch, new SKColor(0xE0, 0x21, 0x8A)), $"the swatch pixel at ({px}, {py}) is {swatch}");
         Assert.False(Near(image.GetPixel(px, py - (image.Height / 10)), swatch), "the swatch should end a unit above its centre");
+        AssertOutlinedAllRound(image, new SKRectI(150, 20, 800, 75));
     }
 
     [DisplayFact]
@@ -42,4 +43,54 @@ public sealed class WindowTests : IDisposable
 
     private static bool Near(SKColor a, SKColor b) =>
         Math.Abs(a.Red - b.Red) <= 12 && Math.Abs(a.Green - b.Green) <= 12 && Math.Abs(a.Blue - b.Blue) <= 12;
+
+    /// <summary>
+    /// The white title in <paramref name="band"/> (1280×720 pixels) has its dark outline hugging the
+    /// letters on all four sides, a few pixels wide and no wider.
+    /// </summary>
+    private static void AssertOutlinedAllRound(SKBitmap image, SKRectI band)
+    {
+        static bool White(SKColor c) => c.Red > 235 && c.Green > 235 && c.Blue > 235;
+        static bool Dark(SKColor c) => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 70;
+        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+        var (leftRow, topColumn, rightRow, bottomColumn) = (0, 0, 0, 0);
+        for (var y = band.Top; y < band.Bottom; y++)
+        {
+            for (var x = band.Left; x < band.Right; x++)
+            {
+                if (!White(image.GetPixel(x, y)))
+                {
+                    continue;
+                }
+
+                if (x < left)
+                {
+                    (left, leftRow) = (x, y);
+                }
+
+                if (x > right)
+                {
+                    (right, rightRow) = (x, y);
+                }
+
+                if (y < top)
+                {
+                    (top, topColumn) = (y, x);
+                }
+
+                if (y > bottom)
+                {
+                    (bottom, bottomColumn) = (y, x);
+                }
+            }
+        }
+
+        Assert.True(right > left, "no white title in the band");
+        foreach (var (name, x, y, dx, dy) in new[] { ("left", left, leftRow, -1, 0), ("right", right, rightRow, 1, 0), ("top", topColumn, top, 0, -1), ("bottom", bottomColumn, bottom, 0, 1) })
+        {
+            var dark = Enumerable.Range(1, 5).Any(d => Dark(image.GetPixel(x + (d * dx), y + (d * dy))));
+            Assert.True(dark, $"no outline within 5 pixels {name} of the title's edge at ({x}, {y})");
+            Assert.False(Dark(image.GetPixel(x + (9 * dx), y + (9 * dy))), $"the outline reaches 9 pixels {name} of the title's edge at ({x}, {y})");
+        }
+    }
 }

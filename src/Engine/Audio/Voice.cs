@@ -79,12 +79,20 @@ internal sealed class Voice
             gain = targetGain;
         }
 
-        wasAudible = true;
-        var samples = c.Samples;
-        var frames = loop ? c.LoopEnd : c.Frames;
-        var stereoClip = c.Channels == 2;
         var step = pitch * (double)c.SampleRate / outputRate;
         var count = stereo.Length / 2;
+        var decoded = c.DecodedFrames;
+        if (decoded < c.Frames && position + (step * count) + 2 >= decoded)
+        {
+            // Still decoding this far (music just loaded): wait, silent, where it stands.
+            wasAudible = false;
+            return;
+        }
+
+        wasAudible = true;
+        var samples = c.SamplesSoFar;
+        var frames = loop ? c.LoopEnd : c.Frames;
+        var stereoClip = c.Channels == 2;
         var g = gain;
         var dg = (targetGain - gain) / count;
         for (var k = 0; k < count; k++)

@@ -64,6 +64,22 @@ public sealed class ClipLoaderTests : IDisposable
         Assert.InRange(Signal.Rms(Signal.Channel(clip.Samples, 0)), 0.33f, 0.38f);
     }
 
+    [Fact]
+    public void A_long_ogg_file_loads_before_it_is_decoded_and_its_samples_are_whole_when_asked_for()
+    {
+        // Three seconds: the first is decoded while loading, the rest on a worker.
+        Write("Music/Long.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio/Fixtures/tone-3s.ogg")));
+        using var host = content.Host();
+
+        var clip = host.Engine.Resources.LoadRequired<AudioClip>("Music/Long");
+
+        Assert.InRange(clip.LengthSeconds, 2.99f, 3.01f);
+        var last = clip.Samples[(clip.Samples.Length - (22050 * 2))..];
+        Assert.InRange(Signal.Frequency(Signal.Channel(last, 0), 22050), 436, 444);
+        Assert.InRange(Signal.Frequency(Signal.Channel(last, 1), 22050), 654, 666);
+        Assert.InRange(Signal.Rms(Signal.Channel(last, 0)), 0.3f, 0.4f);
+    }
+
     [Theory]
     [InlineData("loop-points.ogg", 2205, 6615)]
     [InlineData("loop-points-bad.ogg", 0, 11025)] // a start past the end and a length that is no number

@@ -200,11 +200,11 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         var box = rect == null ? Vector2.Zero : rect.sizeDelta / 100;
         var pivot = rect?.pivot ?? new Vector2(0.5f);
         var scale = pixelsPerUnit / 100;
-        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * scale)), box * pixelsPerUnit);
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * scale)), box * pixelsPerUnit, label.outlineWidth * scale);
         var topLeft = new Vector2(-pivot.X * box.X, (1 - pivot.Y) * box.Y);
         var toWorld = new Matrix3x2(1 / pixelsPerUnit, 0, 0, -1 / pixelsPerUnit, topLeft.X, topLeft.Y) * ToWorld(label.Transform);
         var outline = font.Material.GetColor(FontAsset.OutlineColor);
         var color = label.DrawColor;
-        TextDrawer.Draw(batch, layout, toWorld, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), label.outlineWidth * scale);
+        TextDrawer.Draw(batch, layout, toWorld, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)));
     }
 }
