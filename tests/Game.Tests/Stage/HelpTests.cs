@@ -22,6 +22,7 @@ public sealed class HelpTests
         { "Stage21", false, [5, 10, 15] },
         { "Stage30", false, [] },
         { "Stage31", false, [5, 10, 15] },
+        { "Stage40", false, [] },
         { "TutorialScene", false, [] },
     };
 
