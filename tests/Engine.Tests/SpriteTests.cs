@@ -50,15 +50,15 @@ public sealed class SpriteTests : IDisposable
     public void Rasterised_pictures_come_back_from_the_data_folders_cache_which_follows_the_file_and_survives_damage()
     {
         byte[] first;
-        using (var host = content.Host())
+        using (var host = content.Host(headless: false))
         {
             first = host.Engine.Resources.LoadRequired<Sprite>("Art/Box").Texture.Pixels;
         }
 
-        var entry = Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art"), "*.art"), f => new FileInfo(f).Length > 28);
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art"), "*.art"), f => new FileInfo(f).Length > 20);
         byte[] Load()
         {
-            using var host = content.Host();
+            using var host = content.Host(headless: false);
             var texture = host.Engine.Resources.LoadRequired<Sprite>("Art/Box").Texture;
             Assert.Equal((200, 100), (texture.Width, texture.Height));
             return texture.Pixels;
@@ -71,6 +71,14 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(first, Load());
         File.WriteAllText(entry, "not a cache entry");
         Assert.Equal(first, Load());
+
+        // A headless engine (verification, the solver) leaves the cache alone.
+        using (var headless = content.Host())
+        {
+            _ = headless.Engine.Resources.LoadRequired<Sprite>("Art/Deep/Dot").Texture.Pixels;
+        }
+
+        Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art")));
 
         // A changed file is a new entry: the old pixels never come back for it.
         content.With("Art/Box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100" fill="#00f"/></svg>""");

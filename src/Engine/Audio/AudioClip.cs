@@ -83,11 +83,11 @@ public sealed class AudioClip : Asset
     public float LoopSeconds => (LoopEnd - LoopStart) / (float)SampleRate;
 
     /// <summary>
-    /// Fills the clip on a worker: <paramref name="decode"/> writes samples from the first frame
-    /// <see cref="DecodedFrames"/> does not cover and returns how many frames it added, 0 at the end;
-    /// then <paramref name="whenWhole"/> finishes the samples and <paramref name="source"/> is closed.
+    /// Fills the clip on a worker: <paramref name="decodeFrom"/> writes samples from the frame it is
+    /// given (the first <see cref="DecodedFrames"/> does not cover) and returns how many frames it added,
+    /// 0 at the end; then <paramref name="whenWhole"/> finishes the samples and <paramref name="source"/> is closed.
     /// </summary>
-    internal void DecodeInBackground(int framesDone, Func<float[], int, int> decode, Action<float[]> whenWhole, IDisposable source)
+    internal void DecodeInBackground(int framesDone, Func<int, int> decodeFrom, Action whenWhole, IDisposable source)
     {
         decodedFrames = framesDone;
         decoding = Task.Run(() =>
@@ -95,12 +95,12 @@ public sealed class AudioClip : Asset
             try
             {
                 int added;
-                while (decodedFrames < Frames && (added = decode(samples, decodedFrames)) > 0)
+                while (decodedFrames < Frames && (added = decodeFrom(decodedFrames)) > 0)
                 {
                     Volatile.Write(ref decodedFrames, Math.Min(Frames, decodedFrames + added));
                 }
 
-                whenWhole(samples);
+                whenWhole();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

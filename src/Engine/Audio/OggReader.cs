@@ -76,27 +76,24 @@ internal static class OggReader
             var loopLength = Frames(reader.Tags.GetTagSingle("LOOPLENGTH"));
             var loopFits = loopStart < frames && (long)loopStart + loopLength <= frames;
             var clip = new AudioClip(samples, channels, reader.SampleRate, loopFits ? loopStart : 0, loopFits ? loopLength : 0);
-            var seam = clip.LoopEnd < frames;
+            void Finish()
+            {
+                if (clip.LoopEnd < frames)
+                {
+                    BlendSeam(samples, channels, clip.LoopStart, clip.LoopEnd);
+                }
+            }
+
             if (decoded >= first && decoded < frames)
             {
                 // Music: the rest is decoded on a worker while the scene goes on (and the clip plays).
                 handedOver = true;
                 var source = reader;
-                clip.DecodeInBackground(decoded, (buffer, from) => ReadInto(source, buffer, from), buffer =>
-                {
-                    if (seam)
-                    {
-                        BlendSeam(buffer, channels, clip.LoopStart, clip.LoopEnd);
-                    }
-                }, source);
+                clip.DecodeInBackground(decoded, from => ReadInto(source, samples, from), Finish, source);
                 return clip;
             }
 
-            if (seam)
-            {
-                BlendSeam(samples, channels, clip.LoopStart, clip.LoopEnd);
-            }
-
+            Finish();
             return clip;
         }
         catch (Exception e) when (e is not (InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException))

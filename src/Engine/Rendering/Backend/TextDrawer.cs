@@ -164,14 +164,12 @@ internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, I
         for (var i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            var min = q.Min;
-            var max = q.Max;
             batch.Quad(
                 q.Texture,
-                Vector2.Transform(new Vector2(min.X, max.Y), m),
-                Vector2.Transform(max, m),
-                Vector2.Transform(new Vector2(max.X, min.Y), m),
-                Vector2.Transform(min, m),
+                Vector2.Transform(new Vector2(q.Min.X, q.Max.Y), m),
+                Vector2.Transform(q.Max, m),
+                Vector2.Transform(new Vector2(q.Max.X, q.Min.Y), m),
+                Vector2.Transform(q.Min, m),
                 q.UvMin,
                 q.UvMax,
                 color);

@@ -4,7 +4,8 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// GPU copies of our textures, made (and the pixels decoded) the first time each is drawn and again
-/// when its version changes, a picture from a file then dropping its own pixels; plus a few textures made on the CPU: white and a soft dot for particles.
+/// when its version changes, a picture from a file then dropping its own pixels; plus a few
+/// textures made on the CPU: white and a soft dot for particles.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {

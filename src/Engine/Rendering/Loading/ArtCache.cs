@@ -12,8 +12,9 @@ namespace Inkline.Engine.Rendering.Loading;
 /// </summary>
 internal sealed class ArtCache(string folder)
 {
-    private const int HeaderBytes = 16;
-    private static ReadOnlySpan<byte> Magic => "INKART01"u8;
+    /// <summary>The magic, then width, height (int32) and resolution (float32), little-endian.</summary>
+    private const int HeaderBytes = 20;
+    private static ReadOnlySpan<byte> Magic => "INKART02"u8;
 
     /// <summary>The entry name for a picture file at a resolution.</summary>
     public static string KeyFor(string file, float resolution)
@@ -29,16 +30,16 @@ internal sealed class ArtCache(string folder)
         try
         {
             using var stream = File.OpenRead(PathOf(key));
-            Span<byte> header = stackalloc byte[HeaderBytes + 12];
+            Span<byte> header = stackalloc byte[HeaderBytes];
             stream.ReadExactly(header);
             if (!header[..8].SequenceEqual(Magic))
             {
                 return false;
             }
 
-            width = BinaryPrimitives.ReadInt32LittleEndian(header[HeaderBytes..]);
-            height = BinaryPrimitives.ReadInt32LittleEndian(header[(HeaderBytes + 4)..]);
-            resolution = BinaryPrimitives.ReadSingleLittleEndian(header[(HeaderBytes + 8)..]);
+            width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            resolution = BinaryPrimitives.ReadSingleLittleEndian(header[16..]);
             return width is > 0 and <= ImageFile.MaxTextureSize && height is > 0 and <= ImageFile.MaxTextureSize && resolution > 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -53,7 +54,7 @@ internal sealed class ArtCache(string folder)
         try
         {
             using var stream = File.OpenRead(PathOf(key));
-            stream.Seek(HeaderBytes + 12, SeekOrigin.Begin);
+            stream.Seek(HeaderBytes, SeekOrigin.Begin);
             using var inflate = new ZLibStream(stream, CompressionMode.Decompress);
             var pixels = new byte[width * height * 4];
             inflate.ReadExactly(pixels);
@@ -78,11 +79,11 @@ internal sealed class ArtCache(string folder)
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
             {
-                Span<byte> header = stackalloc byte[HeaderBytes + 12];
+                Span<byte> header = stackalloc byte[HeaderBytes];
                 Magic.CopyTo(header);
-                BinaryPrimitives.WriteInt32LittleEndian(header[HeaderBytes..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[(HeaderBytes + 4)..], height);
-                BinaryPrimitives.WriteSingleLittleEndian(header[(HeaderBytes + 8)..], resolution);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+                BinaryPrimitives.WriteSingleLittleEndian(header[16..], resolution);
                 stream.Write(header);
                 if (pixels != null)
                 {
