@@ -24,7 +24,7 @@ public sealed class StageContentTests
         "Stage11", "Stage12", "Stage13", "Stage14", "Stage15", "Stage16", "Stage17", "Stage18", "Stage19", "Stage20",
         "Stage21", "Stage22", "Stage23", "Stage24", "Stage25", "Stage26", "Stage27", "Stage28", "Stage29", "Stage30",
         "Stage31", "Stage32", "Stage33", "Stage34", "Stage35",
-        "Stage37",
+        "Stage37", "Stage38",
     ];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
