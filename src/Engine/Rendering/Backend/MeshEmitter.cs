@@ -8,14 +8,17 @@ namespace Inkline.Engine.Rendering.Backend;
 /// Puts a line mesh into the batch in one colour with antialiased edges: every disc and quad of the
 /// mesh is drawn a pixel's width narrower in full colour, with a pixel-wide fringe fading to nothing
 /// around it, so the edge falls where the mesh's does. Overlapping fringes of one colour blend into
-/// each other unseen. This takes the place of a multisampled target.
+/// each other unseen; discs under 16 pixels across are drawn with half the rim points. This takes
+/// the place of a multisampled target.
 /// </summary>
 internal static class MeshEmitter
 {
     private const int Rim = LineMesh.DiscSegments;
-    private const int DiscVertices = 1 + (2 * Rim);
-    private const int BlockVertices = DiscVertices + 8;
-    private const int BlockIndices = (Rim * 9) + 18;
+    private const int QuadVertices = 8;
+    private const int QuadIndices = 18;
+
+    /// <summary>Discs smaller than this many pixels across take every other rim point (a third of a pixel off round at most).</summary>
+    private const float SmallDisc = 16;
 
     /// <param name="pixel">The size of a screen pixel in target units.</param>
     public static void Emit(MeshBatch batch, Texture2D white, LineMesh mesh, Matrix3x2 toTarget, XnaColor color, float pixel)
@@ -44,26 +47,28 @@ internal static class MeshEmitter
         var core = fringe > 2 * radius ? color * (2 * radius / fringe) : color;
         var clear = XnaColor.Transparent;
         var uv = new Vector2(0.5f);
-        var first = batch.Reserve(white, BlockVertices, BlockIndices);
-
+        var stride = 2 * radius < SmallDisc * fringe ? 2 : 1;
+        var rim = Rim / stride;
+        var first = batch.Reserve(white, 1 + (2 * rim) + QuadVertices, (rim * 9) + QuadIndices);
         batch.Vertex(Vector2.Transform(centre, m), core, uv);
-        for (var s = 0; s < Rim; s++)
+        for (var s = 0; s < rim; s++)
         {
-            batch.Vertex(Vector2.Transform(centre + ((block[1 + s] - centre) * inner), m), core, uv);
+            batch.Vertex(Vector2.Transform(centre + ((block[1 + (s * stride)] - centre) * inner), m), core, uv);
         }
 
-        for (var s = 0; s < Rim; s++)
+        for (var s = 0; s < rim; s++)
         {
-            batch.Vertex(Vector2.Transform(centre + ((block[1 + s] - centre) * outer), m), clear, uv);
+            batch.Vertex(Vector2.Transform(centre + ((block[1 + (s * stride)] - centre) * outer), m), clear, uv);
         }
 
-        for (var s = 0; s < Rim; s++)
+        for (var s = 0; s < rim; s++)
         {
-            var next = (s + 1) % Rim;
+            var next = (s + 1) % rim;
             Triangle(batch, first, 0, 1 + s, 1 + next);
-            Band(batch, first, 1 + s, 1 + next, 1 + Rim + s, 1 + Rim + next);
+            Band(batch, first, 1 + s, 1 + next, 1 + rim + s, 1 + rim + next);
         }
 
+        var quadStart = 1 + (2 * rim);
         var q = LineMesh.BlockVertices - 4;
         var from = (block[q] + block[q + 1]) / 2;
         var to = (block[q + 2] + block[q + 3]) / 2;
@@ -78,7 +83,7 @@ internal static class MeshEmitter
 
         for (var strip = 0; strip < 3; strip++)
         {
-            var a = DiscVertices + (2 * strip);
+            var a = quadStart + (2 * strip);
             Band(batch, first, a, a + 1, a + 2, a + 3);
         }
     }
