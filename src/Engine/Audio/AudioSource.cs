@@ -149,4 +149,6 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisabled() => Engine.Audio.Remove(this);
+
+    protected internal override void OnDestroyed() => Engine.Audio.LongClipMayBeFree |= LongClips.IsLong(clip);
 }

@@ -134,7 +134,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
     {
         var mesh = line.Mesh;
         var toWorld = line.useWorldSpace ? Matrix3x2.Identity : ToWorld(line.Transform);
-        MeshEmitter.Emit(batch, textures.White, mesh, toWorld, Colors.Premultiplied(line.DrawColor));
+        MeshEmitter.Emit(batch, textures.White, mesh, toWorld, Colors.Premultiplied(line.DrawColor), 1 / pixelsPerUnit);
     }
 
     private void DrawPolygon(PolygonRenderer polygon)
@@ -159,7 +159,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
 
         if (polygon.outlineWidth > 0)
         {
-            MeshEmitter.Emit(batch, textures.White, polygon.OutlineMesh, toWorld, Colors.Premultiplied(polygon.OutlineDrawColor));
+            MeshEmitter.Emit(batch, textures.White, polygon.OutlineMesh, toWorld, Colors.Premultiplied(polygon.OutlineDrawColor), 1 / pixelsPerUnit);
         }
     }
 
