@@ -150,6 +150,28 @@ public sealed class ClipLoaderTests : IDisposable
         Assert.Throws<ContentException>(() => host.Engine.Resources.LoadRequired<AudioClip>("Audio/Nothing"));
     }
 
+    [Fact]
+    public void Fresh_games_share_a_decoded_clip_until_its_file_changes()
+    {
+        Write("Audio/Clip.wav", TestWav.Bytes(TestWav.Tone(440, 0.05f, 48000, 1), 1, 48000));
+        AudioClip first, again;
+        using (var host = content.Host())
+        {
+            first = host.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip");
+        }
+
+        using (var host = content.Host())
+        {
+            again = host.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip");
+        }
+
+        Write("Audio/Clip.wav", TestWav.Bytes(TestWav.Tone(440, 0.1f, 48000, 1), 1, 48000));
+        using var changed = content.Host();
+
+        Assert.Same(first, again);
+        Assert.Equal(first.Frames * 2, changed.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip").Frames);
+    }
+
     private void Write(string relative, byte[] bytes)
     {
         var path = Path.Combine(content.ContentRoot, relative);
