@@ -2,6 +2,7 @@ using Inkline.Engine.Input;
 using Inkline.State;
 using Inkline.Tests.Menus.Support;
 using Inkline.Tests.State.Support;
+using Inkline.Tests.Stage;
 
 namespace Inkline.Tests.Menus;
 
@@ -88,7 +89,7 @@ public sealed class PlayFromMenuTests
         // What the save file holds: the stages played, each won with three stars and its bonus.
         var saved = SaveGame.loadData<StageData[]>("/stageData")!;
         Assert.Equal(
-            Enumerable.Range(0, 30).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),
+            Enumerable.Range(0, StageContentTests.StageNames.Length).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),
             saved.Select(s => (s.getCompletion(), s.getTrackRating(), s.getBonusPointBool())));
     }
 
