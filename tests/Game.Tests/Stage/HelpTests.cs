@@ -26,6 +26,7 @@ public sealed class HelpTests
         { "Stage41", false, [5, 10, 15] },
         { "Stage50", false, [] },
         { "Stage60", false, [] },
+        { "Stage61", false, [5, 10, 15] },
         { "TutorialScene", false, [] },
     };
 
