@@ -1,4 +1,3 @@
-using System.Globalization;
 using Inkline.Stage.Replay;
 using Inkline.State;
 using Inkline.Tests.Support;
@@ -11,8 +10,6 @@ public sealed class GroupCarTests
     private const string BeginnerCar = "smallCar";
 
     private const string IntermediateCar = "Trabant";
-
-    private const int StagesPerGroup = 30;
 
     [Theory]
     [InlineData(3, true)]
@@ -41,42 +38,34 @@ public sealed class GroupCarTests
         Assert.Contains($"star count: {87 + starsOnStage29}", play.Log.Lines);
         Assert.Equal(awarded, GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
         Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(BeginnerCar) ?? false);
-        Assert.False(GlobalShop.FindCarConfig("Trabant")!.isBought);
+        Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
     }
 
     [Theory]
     [InlineData(3, true)]
     [InlineData(2, false)]
-    public void Winning_the_last_intermediate_stage_with_three_stars_on_the_other_fifty_nine_awards_the_intermediate_car(int starsOnOne, bool awarded)
+    public void Winning_the_boss_stage_with_three_stars_on_the_other_fifty_nine_awards_the_intermediate_car(int starsOnStage59, bool awarded)
     {
-        // The intermediate group's last stage in the build (stage 60 once the group is complete) is won from its solution.
-        var last = StageContentTests.StageNames.Last(name => int.Parse(name["Stage".Length..], CultureInfo.InvariantCulture) <= 2 * StagesPerGroup);
-        var lastEntry = Array.IndexOf(StageContentTests.StageNames, last);
-        var twoStarEntry = lastEntry == (2 * StagesPerGroup) - 1 ? lastEntry - 1 : (2 * StagesPerGroup) - 1;
-        using var play = new StagePlay(last, beforeLoad: game =>
+        using var play = new StagePlay("Stage60", beforeLoad: game =>
         {
-            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + last)!);
-            var progress = Enumerable.Range(1, 2 * StagesPerGroup).Select(i => new StageData($"Stage{i}")).ToArray();
-            for (var i = 0; i < progress.Length; i++)
+            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage60")!);
+            var progress = Enumerable.Range(1, 60).Select(i => new StageData($"Stage{i}")).ToArray();
+            for (var i = 0; i < 59; i++)
             {
-                if (i != lastEntry)
-                {
-                    progress[i].setCompletion(true);
-                    progress[i].setTrackRating(i == twoStarEntry ? starsOnOne : 3);
-                }
+                progress[i].setCompletion(true);
+                progress[i].setTrackRating(i == 58 ? starsOnStage59 : 3);
             }
 
             SaveGame.saveData(progress, "/stageData");
         });
-        Assert.InRange(lastEntry, StagesPerGroup, (2 * StagesPerGroup) - 1);
-        Assert.Equal(GlobalStages.FirstStageBuildIndex + lastEntry, play.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(GlobalStages.FirstStageBuildIndex + 59, play.Engine.Scenes.ActiveBuildIndex);
         Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
 
         play.RunUntil(() => play.Controller.stageWon, maxSeconds: 120, what: "the solution did not win");
 
-        Assert.Equal(3, GlobalStages.getStage(lastEntry).getTrackRating());
+        Assert.Equal(3, GlobalStages.getStage(59).getTrackRating());
         Assert.Contains("star count: 90", play.Log.Lines);
-        Assert.Contains($"star count: {87 + starsOnOne}", play.Log.Lines);
+        Assert.Contains($"star count: {87 + starsOnStage59}", play.Log.Lines);
         Assert.True(GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
         Assert.Equal(awarded, GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
         Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(IntermediateCar) ?? false);
