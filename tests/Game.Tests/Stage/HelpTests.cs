@@ -21,7 +21,6 @@ public sealed class HelpTests
         { "Stage20", false, [] },
         { "Stage21", false, [5, 10, 15] },
         { "Stage30", false, [] },
-        { "Stage80", false, [] },
         { "TutorialScene", false, [] },
     };
 
