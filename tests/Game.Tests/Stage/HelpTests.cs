@@ -21,6 +21,10 @@ public sealed class HelpTests
         { "Stage20", false, [] },
         { "Stage21", false, [5, 10, 15] },
         { "Stage30", false, [] },
+        { "Stage31", false, [5, 10, 15] },
+        { "Stage40", false, [] },
+        { "Stage41", false, [5, 10, 15] },
+        { "Stage50", false, [] },
         { "TutorialScene", false, [] },
     };
 
