@@ -86,7 +86,7 @@ public sealed class PlayFromMenuTests
         Assert.All(Enumerable.Range(20, 9), i => Assert.True(IsOpen(menu, i), $"stage {i + 1} is locked"));
         Assert.Equal("Boss stage 30 opens with 14 stars on stages 21-29. Stars missing: 14.", LockedText(menu, 30));
 
-        // What the save file holds: the stages played, each won with three stars and its bonus.
+        // What the save file holds: the stages played, each won with three stars and its bonus; later blocks in the build untouched.
         var saved = SaveGame.loadData<StageData[]>("/stageData")!;
         Assert.Equal(
             Enumerable.Range(0, saved.Length).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),

@@ -25,6 +25,7 @@ public sealed class HelpTests
         { "Stage40", false, [] },
         { "Stage41", false, [5, 10, 15] },
         { "Stage50", false, [] },
+        { "Stage60", false, [] },
         { "Stage80", false, [] },
         { "TutorialScene", false, [] },
     };

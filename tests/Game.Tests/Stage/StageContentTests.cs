@@ -25,6 +25,7 @@ public sealed class StageContentTests
         "Stage21", "Stage22", "Stage23", "Stage24", "Stage25", "Stage26", "Stage27", "Stage28", "Stage29", "Stage30",
         "Stage31", "Stage32", "Stage33", "Stage34", "Stage35", "Stage36", "Stage37", "Stage38", "Stage39", "Stage40",
         "Stage41", "Stage42", "Stage43", "Stage44", "Stage45", "Stage46", "Stage47", "Stage48", "Stage49", "Stage50",
+        "Stage51", "Stage52", "Stage53", "Stage54", "Stage55", "Stage56", "Stage57", "Stage58", "Stage59", "Stage60",
         "Stage71", "Stage72", "Stage73", "Stage74", "Stage75", "Stage76", "Stage77", "Stage78", "Stage79", "Stage80",
     ];
 
