@@ -21,6 +21,7 @@ public sealed class HelpTests
         { "Stage20", false, [] },
         { "Stage21", false, [5, 10, 15] },
         { "Stage30", false, [] },
+        { "Stage81", false, [5, 10, 15] },
         { "TutorialScene", false, [] },
     };
 

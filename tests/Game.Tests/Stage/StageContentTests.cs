@@ -23,6 +23,7 @@ public sealed class StageContentTests
         "Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10",
         "Stage11", "Stage12", "Stage13", "Stage14", "Stage15", "Stage16", "Stage17", "Stage18", "Stage19", "Stage20",
         "Stage21", "Stage22", "Stage23", "Stage24", "Stage25", "Stage26", "Stage27", "Stage28", "Stage29", "Stage30",
+        "Stage81", "Stage82", "Stage83", "Stage90",
     ];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
