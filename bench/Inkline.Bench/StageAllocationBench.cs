@@ -13,6 +13,8 @@ namespace Inkline.Bench;
 /// </summary>
 public sealed class StageAllocationBench : IBenchmark
 {
+    private static long silentFrames;
+
     public string Name => "allocation";
 
     public void Run(TextWriter output)
@@ -21,6 +23,8 @@ public sealed class StageAllocationBench : IBenchmark
         var stages = StageVerifier.AllStages(options);
         long frames = 0, bytes = 0;
         var worst = (Stage: "", Bytes: 0.0);
+        using var types = new AllocationTypes();
+        output.WriteLine("types most allocated in steady play (sampled by the runtime every ~100 KB):");
         foreach (var stage in stages)
         {
             var (stageFrames, stageBytes) = Play(stage, options);
@@ -33,8 +37,13 @@ public sealed class StageAllocationBench : IBenchmark
             }
         }
 
+        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(8))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: about {amount / 1024} KB"));
+        }
+
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0})"));
+            $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0}); {100.0 * silentFrames / frames:F1}% of the frames allocate nothing"));
     }
 
     private static (long Frames, long Bytes) Play(string stage, Func<string, Engine.Core.EngineOptions> options)
@@ -56,13 +65,24 @@ public sealed class StageAllocationBench : IBenchmark
             var controller = engine.Objects.FindObjectOfType<StageController>()!;
             long frames = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            AllocationTypes.Counting = true;
             while (!controller.stageWon && frames < StageReplay.MaxFrames)
             {
+                var frameStart = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 frames++;
+                if (GC.GetAllocatedBytesForCurrentThread() == frameStart)
+                {
+                    Interlocked.Increment(ref silentFrames);
+                }
             }
 
-            return (frames, GC.GetAllocatedBytesForCurrentThread() - before);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The runtime hands its allocation samples over a moment later.
+            Thread.Sleep(300);
+            AllocationTypes.Counting = false;
+            return (frames, spent);
         }
         finally
         {

@@ -95,9 +95,7 @@ public sealed class HouseAdService : IAdService
             show.Tick(realSeconds);
             if (show.Outcome is { } outcome)
             {
-                Showing = null;
-                presenter.Close();
-                Queue(l => l.OnAdsDidFinish(show.PlacementId, outcome));
+                Finish(show, outcome);
             }
             else
             {
@@ -113,6 +111,14 @@ public sealed class HouseAdService : IAdService
                 callback(listener);
             }
         }
+    }
+
+    // Apart from Tick so that the callback's captures are allocated only when an ad ends.
+    private void Finish(AdShow show, ShowResult outcome)
+    {
+        Showing = null;
+        presenter.Close();
+        Queue(l => l.OnAdsDidFinish(show.PlacementId, outcome));
     }
 
     private void Queue(Action<IAdListener> callback) => callbacks.Enqueue(callback);

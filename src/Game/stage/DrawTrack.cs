@@ -45,6 +45,8 @@ public sealed class DrawTrack : Component
     /// <summary>How far the pointer must move from the last point before a new one is added.</summary>
     public float minimalSegmentSize;
 
+    private readonly List<ParticleSystem> particlePool = [];
+
     private Vector3 Finger => Engine.Input.PointerWorldPosition;
 
     private Vector2 Finger2D => new(Finger.X, Finger.Y);
@@ -88,7 +90,7 @@ public sealed class DrawTrack : Component
             lineRenderer.SetPosition(1, new Vector3(start, 0));
         }
 
-        edgeCollider?.SetPoints([.. trackPositions]);
+        edgeCollider?.SetPoints(trackPositions);
     }
 
     public void UpdateTrack(Vector2 newTrackPosition)
@@ -96,7 +98,7 @@ public sealed class DrawTrack : Component
         trackPositions.Add(newTrackPosition);
         RemoveDuplicatedPositions(trackPositions);
         lineRenderer?.SetPositions(trackPositions);
-        edgeCollider?.SetPoints([.. trackPositions]);
+        edgeCollider?.SetPoints(trackPositions);
     }
 
     public void spawnParticles(Vector3 spawnPosition)
@@ -106,12 +108,40 @@ public sealed class DrawTrack : Component
             return;
         }
 
+        var line = LineColour;
+        var colour = new Color(line.R, line.G, line.B, 1);
+        if (ReusableParticles() is { } spent)
+        {
+            // Colour before waking it: waking starts the burst.
+            spent.startColor = colour;
+            spent.Transform.Position = spawnPosition;
+            spent.SceneObject.SetActive(true);
+            return;
+        }
+
         var effect = Engine.Objects.Instantiate(particlePrefab, spawnPosition, Quaternion.Identity);
         if (effect.GetComponent<ParticleSystem>() is { } particles)
         {
-            var line = LineColour;
-            particles.startColor = new Color(line.R, line.G, line.B, 1);
+            particles.startColor = colour;
+
+            // Finished bursts sleep to be woken for the next one instead of being rebuilt from the template.
+            particles.stopAction = StopAction.Disable;
+            particlePool.Add(particles);
         }
+    }
+
+    private ParticleSystem? ReusableParticles()
+    {
+        particlePool.RemoveAll(p => !p.SceneObject.IsLive);
+        foreach (var particles in particlePool)
+        {
+            if (!particles.SceneObject.ActiveSelf)
+            {
+                return particles;
+            }
+        }
+
+        return null;
     }
 
     public void setDrawableTrackColor(Color secColor) => LineMaterial?.SetColor("SecondaryColor", secColor);

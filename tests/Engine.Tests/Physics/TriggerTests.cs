@@ -229,6 +229,30 @@ public sealed class TriggerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_trigger_circle_that_grows_and_shrinks_with_its_scale_reaches_and_leaves_a_shape_at_its_new_size()
+    {
+        using var host = content.Host();
+        var pickup = host.Engine.Objects.Create("Pickup");
+        var circle = pickup.AddComponent<CircleCollider>();
+        circle.radius = 0.5f;
+        circle.isTrigger = true;
+        var log = pickup.AddComponent<TriggerLog>();
+        Ball(host.Engine, "Ball", new Vector2(1.5f, 0));
+        host.Run(2);
+        Assert.Empty(log.Events);
+
+        pickup.Transform.LocalScale = new Vector3(2.6f, 2.6f, 1);
+        host.Run(2);
+        Assert.Single(log.Of("enter"));
+        Assert.Equal(1.3f, circle.Bounds.Extents.X, 3);
+
+        pickup.Transform.LocalScale = Vector3.One;
+        host.Run(2);
+        Assert.Single(log.Of("exit"));
+        Assert.Null(host.Engine.Physics.OverlapPoint(new Vector2(0.9f, 0), Core.LayerMask.Everything));
+    }
+
     private static Rigidbody Ball(Core.GameEngine engine, string name, Vector2 at)
     {
         var o = engine.Objects.Create(name);

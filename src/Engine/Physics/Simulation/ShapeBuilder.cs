@@ -44,6 +44,26 @@ internal sealed class ShapeBuilder
         }
     }
 
+    /// <summary>
+    /// Moves and resizes the collider's one circle fixture to a new frame in place (a trigger that
+    /// pulses with its object's scale); false when it has no such fixture and must be built afresh.
+    /// </summary>
+    public bool ResizeCircle(Vector2 center, float radius)
+    {
+        var c = frame.Apply(center);
+        var r = radius * frame.RadiusScale;
+        if (r <= 0 || collider.Fixtures is not [{ Shape: CircleShape circle } fixture])
+        {
+            return false;
+        }
+
+        circle.Radius = r;
+        circle.Position = c.ToAether();
+        collider.Geometry.SetCircle(c, r);
+        ((ShapeTag)fixture.Tag).Proxy = new DistanceProxy(circle, 0);
+        return true;
+    }
+
     /// <summary>A closed outline; concave outlines are split into convex pieces.</summary>
     public void AddPath(ReadOnlySpan<Vector2> path, Vector2 offset)
     {

@@ -55,6 +55,20 @@ internal sealed class ShapeSync(World world, Layers layers, TriggerTracker trigg
 
         var frame = ShapeFrame.Between(collider.Transform, BodyPose.Of(holder.Owner.Transform));
         var sameFrame = frame.IsCloseTo(collider.BuiltFrame) && settings == collider.BuiltSettings;
+        if ((shapeChanged || !sameFrame) && collider is CircleCollider circle && holder == collider.OwnBody && !collider.NeedsRebuild && settings == collider.BuiltSettings && !offsetChanged)
+        {
+            builder.Begin(collider, holder.Body, frame, settings);
+            if (builder.ResizeCircle(circle.offset, circle.radius))
+            {
+                // Brings the body's broad-phase box up to the new size.
+                holder.FollowTransform();
+                Touch(collider);
+                collider.BuiltFrame = frame;
+                collider.RememberShape();
+                return;
+            }
+        }
+
         if (collider.NeedsRebuild || shapeChanged || !sameFrame)
         {
             Rebuild(collider, holder, frame, settings, inPlace: !collider.NeedsRebuild && sameFrame && !offsetChanged && collider.CanUpdateInPlace);

@@ -7,5 +7,5 @@ internal sealed class ShapeTag(Collider collider, DistanceProxy proxy)
 {
     public Collider Collider { get; } = collider;
 
-    public DistanceProxy Proxy { get; } = proxy;
+    public DistanceProxy Proxy { get; set; } = proxy;
 }

@@ -113,11 +113,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits this many particles at once.</summary>
     public void Emit(int count)
     {
-        EnsureCapacity();
+        var limit = Math.Max(0, maxParticles);
+        ParticleCount = Math.Min(ParticleCount, limit);
+        count = Math.Min(count, limit - ParticleCount);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        EnsureCapacity(ParticleCount + count);
         var frame = Frame(SpaceTransform);
         var emitterToWorld = EmitterFrame(Transform);
         var scale = Transform.LossyScale;
-        for (var i = 0; i < count && ParticleCount < particles.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             Spawn(emitterToWorld, frame, scale);
         }
@@ -331,13 +339,12 @@ public sealed class ParticleSystem : Component
 
     private float Between(float min, float max) => max > min ? min + ((max - min) * random.NextSingle()) : min;
 
-    private void EnsureCapacity()
+    /// <summary>Grows the particle store by doubling up to <see cref="maxParticles"/>: a short burst needs a few, not the limit.</summary>
+    private void EnsureCapacity(int needed)
     {
-        var wanted = Math.Max(0, maxParticles);
-        if (particles.Length != wanted)
+        if (particles.Length < needed)
         {
-            Array.Resize(ref particles, wanted);
-            ParticleCount = Math.Min(ParticleCount, wanted);
+            Array.Resize(ref particles, Math.Min(Math.Max(needed, Math.Max(8, particles.Length * 2)), Math.Max(0, maxParticles)));
         }
     }
 
