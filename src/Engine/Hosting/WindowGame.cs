@@ -79,6 +79,13 @@ internal sealed class WindowGame : Game
         // A scripted run draws after every frame, so its last picture is its last frame.
         ApplyFrameRate(windowOptions.FixedFrameTime == null ? engine.Time.TargetFrameRate : 0);
         engine.Step(windowOptions.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
+
+        // Only a change reaches the window: setting it every frame slows the frames down.
+        if (IsMouseVisible != engine.Input.SystemCursorVisible)
+        {
+            IsMouseVisible = engine.Input.SystemCursorVisible;
+        }
+
         frames++;
         if (engine.QuitRequested)
         {

@@ -26,6 +26,8 @@ internal sealed class DesktopKeyboard : IKeyboardSource
         }
     }
 
+    public bool IsLive => true;
+
     public bool IsDown(Key key, long frame)
     {
         if (frame != readFrame)

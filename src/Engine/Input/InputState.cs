@@ -35,6 +35,9 @@ public sealed class InputState
     /// </summary>
     public bool PointerCaptured { get; internal set; }
 
+    /// <summary>Whether the window shows the system's mouse cursor; off while the game draws a cursor of its own.</summary>
+    public bool SystemCursorVisible { get; set; } = true;
+
     /// <summary>
     /// The pointer's position in the world at depth 0, through the main camera as it stands when
     /// asked. A position scripted in world units is returned exactly.

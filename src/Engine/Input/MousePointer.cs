@@ -14,6 +14,8 @@ internal sealed class MousePointer : IPointerSource
     /// <summary>Turns window pixels into the game's screen pixels (letterboxing); identity by default.</summary>
     public Func<Vector2, Vector2> MapToScreen { get; set; } = p => p;
 
+    public bool IsLive => true;
+
     public PointerSample Read(long frame)
     {
         var touches = TouchPanel.GetState();

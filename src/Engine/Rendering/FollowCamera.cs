@@ -30,6 +30,9 @@ public sealed class FollowCamera : Component
     /// <summary>Seconds a change of <see cref="screenX"/> or <see cref="screenY"/> takes to settle.</summary>
     public float glideTime = 0.6f;
 
+    /// <summary>Moves the view this far (world units) from where following puts it, before it is confined.</summary>
+    public Vector2 viewOffset;
+
     /// <summary>Scales the shake noise; 0 is still.</summary>
     public float amplitudeGain;
 
@@ -66,6 +69,9 @@ public sealed class FollowCamera : Component
     }
 
     public void ClearConfiner() => confiner = null;
+
+    /// <summary>Where following alone puts the centre of the view, before the offset, the confiner and the shake.</summary>
+    public Vector2 FollowedCenter => center;
 
     /// <summary>Puts the view where it is heading at once, with no damping or glide.</summary>
     public void SnapToTarget()
@@ -107,7 +113,7 @@ public sealed class FollowCamera : Component
 
     private void Place(Camera cam, float time)
     {
-        var position = Confine(center, new Vector2(cam.HalfWidth, cam.orthographicSize)) + ShakeOffset(time);
+        var position = Confine(center + viewOffset, new Vector2(cam.HalfWidth, cam.orthographicSize)) + ShakeOffset(time);
         cam.Transform.Position = new Vector3(position, cam.Transform.Position.Z);
     }
 

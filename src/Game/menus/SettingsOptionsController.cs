@@ -7,7 +7,7 @@ namespace Inkline.Menus;
 
 /// <summary>
 /// The settings screen: its sound, music and vibration toggles and its language buttons, and the
-/// options beside them (volume levels, fullscreen, ads, accessibility), wired straight to the
+/// options beside them (volume levels, fullscreen, ads, the stage overview, accessibility), wired straight to the
 /// settings manager, which applies and saves every change.
 /// </summary>
 public sealed class SettingsOptionsController : Component
@@ -19,6 +19,7 @@ public sealed class SettingsOptionsController : Component
     public Slider? musicSlider;
     public Toggle? fullscreenToggle;
     public Toggle? adsToggle;
+    public Toggle? overviewToggle;
     public Toggle? shakeToggle;
     public Toggle? softerToggle;
     public Toggle? largerTextToggle;
@@ -37,6 +38,7 @@ public sealed class SettingsOptionsController : Component
         Bind(musicToggle, BallsControllerUwU.musicOn, BallsControllerUwU.SetMusicBoolean);
         Bind(fullscreenToggle, options.Fullscreen, BallsControllerUwU.SetFullscreen);
         Bind(adsToggle, !AdManager.disableAds, BallsControllerUwU.SetAdsBoolean);
+        Bind(overviewToggle, options.StageOverview, BallsControllerUwU.SetStageOverview);
         Bind(shakeToggle, options.CameraShake, BallsControllerUwU.SetCameraShake);
         Bind(softerToggle, options.SofterSlowMotion, BallsControllerUwU.SetSofterSlowMotion);
         Bind(largerTextToggle, options.LargerText, BallsControllerUwU.SetLargerText);

@@ -25,6 +25,9 @@ public sealed class StageBounds : Component
     /// <summary>Extra cover around the view, for the camera shake.</summary>
     private const float ShakeCover = 0.6f;
 
+    private Vector2 min;
+    private Vector2 max;
+
     protected override void OnCreated()
     {
         if (Engine.Objects.FindIncludingInactive("StageTrack")?.GetComponent<StageGround>() is not { } ground || area == null)
@@ -34,17 +37,20 @@ public sealed class StageBounds : Component
         }
 
         var bounds = ground.WorldBounds;
-        var min = bounds.Min - new Vector2(margins.X, margins.Y);
-        var max = bounds.Max + new Vector2(margins.Z, margins.W);
+        min = bounds.Min - new Vector2(margins.X, margins.Y);
+        max = bounds.Max + new Vector2(margins.Z, margins.W);
         area.Transform.Position = new Vector3((min + max) / 2, 0);
         area.size = max - min;
-        FitPicture(min, max);
+        if (Camera.Main(Engine) is { } camera)
+        {
+            FitPicture(camera);
+        }
     }
 
-    /// <summary>Scales the picture so the view never runs off it while the camera moves in the area.</summary>
-    private void FitPicture(Vector2 min, Vector2 max)
+    /// <summary>Scales the picture so that a view of this camera's size never runs off it while it moves in the area.</summary>
+    public void FitPicture(Camera camera)
     {
-        if (picture?.sprite is not { } sprite || Camera.Main(Engine) is not { } camera)
+        if (picture?.sprite is not { } sprite || min == max)
         {
             return;
         }

@@ -29,6 +29,9 @@ public sealed class StageController : Component
     public const float LoseDelaySeconds = 1;
     public const int HelpEveryTrials = 5;
 
+    /// <summary>Real seconds the car drives on through the goal and the celebration plays before the result panel comes up.</summary>
+    public const float CelebrationSeconds = 0.6f;
+
     private const float CameraStartScreenX = 0.2f;
 
     /// <summary>
@@ -66,7 +69,7 @@ public sealed class StageController : Component
     {
         stageWon = true;
         GetComponent<AudioSource>()?.Play();
-        ResultPanel?.SetActive(true);
+        StartRoutine(ShowResultAfterCelebration());
         var rating = Engine.Objects.FindObjectOfType<StageRating>();
         rating?.timerOn = false;
         var time = rating?.time ?? 0;
@@ -259,6 +262,14 @@ public sealed class StageController : Component
     private BallsControllerUwU? Settings => Engine.Objects.FindObjectOfType<BallsControllerUwU>();
 
     private FollowCamera? Follow => Engine.Objects.FindObjectOfType<FollowCamera>();
+
+    /// <summary>The win is recorded at once; only the panel waits, so the car is seen crossing the goal.</summary>
+    private IEnumerator ShowResultAfterCelebration()
+    {
+        yield return Wait.RealSeconds(CelebrationSeconds);
+        ResultPanel?.SetActive(true);
+        Settings?.reloadSettingsText();
+    }
 
     private IEnumerator LoseLater()
     {

@@ -28,7 +28,8 @@ public sealed class StageMenu : Component
     /// <summary>A help offer is up: it holds the game paused until one of its buttons is pressed.</summary>
     private bool HelpOffered => controller != null && ((controller.losePanel?.ActiveSelf ?? false) || (controller.losePanelNoAds?.ActiveSelf ?? false));
 
-    private bool ResultShown => controller?.ResultPanel is { ActiveSelf: true };
+    /// <summary>The stage is won: its result panel is up, or comes up after the celebration.</summary>
+    private bool ResultShown => controller is { stageWon: true } || controller?.ResultPanel is { ActiveSelf: true };
 
     public void openMenu()
     {

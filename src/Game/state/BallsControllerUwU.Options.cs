@@ -5,8 +5,8 @@ namespace Inkline.State;
 
 /// <summary>
 /// The options kept beside "/settings" (<see cref="PlayerOptions"/>): the two volume levels under
-/// the sound and music switches, the window, larger text, and the house ads switch, which is one of
-/// the "/settings" values.
+/// the sound and music switches, the window, larger text, the look at the whole stage, and the house
+/// ads switch, which is one of the "/settings" values.
 /// </summary>
 public sealed partial class BallsControllerUwU
 {
@@ -47,6 +47,8 @@ public sealed partial class BallsControllerUwU
     public static void SetCameraShake(bool on) => ChangeOption(o => o.CameraShake = on);
 
     public static void SetSofterSlowMotion(bool on) => ChangeOption(o => o.SofterSlowMotion = on);
+
+    public static void SetStageOverview(bool on) => ChangeOption(o => o.StageOverview = on);
 
     public static void SetLargerText(bool on)
     {

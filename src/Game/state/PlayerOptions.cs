@@ -6,7 +6,8 @@ namespace Inkline.State;
 
 /// <summary>
 /// The player's options beyond "/settings", which keeps its own binary form for the peers that read
-/// it: the two volume levels, the window, the accessibility switches and the key bindings. They live in "/options",
+/// it: the two volume levels, the window, the accessibility switches, the look at the whole stage
+/// before it starts and the key bindings. They live in "/options",
 /// a small JSON file kept by the same rules as the other saves (replaced whole, a damaged file kept
 /// aside and the player told). A missing or out-of-range value takes its default.
 /// </summary>
@@ -39,6 +40,9 @@ public sealed class PlayerOptions
 
     /// <summary>Interface text drawn larger.</summary>
     public bool LargerText { get; set; }
+
+    /// <summary>A look at the whole stage before the car starts; the player may turn it off for good.</summary>
+    public bool StageOverview { get; set; } = true;
 
     public KeyBindings Keys { get; } = new();
 
@@ -95,6 +99,7 @@ public sealed class PlayerOptions
             CameraShake = Switch("cameraShake", defaults.CameraShake),
             SofterSlowMotion = Switch("softerSlowMotion", defaults.SofterSlowMotion),
             LargerText = Switch("largerText", defaults.LargerText),
+            StageOverview = Switch("stageOverview", defaults.StageOverview),
         };
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
         {
@@ -125,6 +130,7 @@ public sealed class PlayerOptions
             json.WriteBoolean("cameraShake", CameraShake);
             json.WriteBoolean("softerSlowMotion", SofterSlowMotion);
             json.WriteBoolean("largerText", LargerText);
+            json.WriteBoolean("stageOverview", StageOverview);
             json.WriteStartObject("keys");
             foreach (var action in KeyBindings.Actions)
             {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Inkline.Engine.Audio;
+using Inkline.Engine.Input;
 using Inkline.Engine.Ui;
 using Inkline.Services;
 using Inkline.State;
@@ -60,6 +61,7 @@ public sealed class OptionsTests : IDisposable
             first.Click($"{Card}/ShakeRow/ShakeToggle");
             first.Click($"{Card}/SofterRow/SofterToggle");
             first.Click($"{Card}/LargerTextRow/LargerTextToggle");
+            first.Click($"{Card}/OverviewRow/OverviewToggle");
             Assert.Equal(BallsControllerUwU.LargerTextScale, first.Engine.Ui.TextScale);
 
             // The player resizing the window is remembered as well as a switch on the screen.
@@ -70,11 +72,11 @@ public sealed class OptionsTests : IDisposable
 
         using var next = new MenuGame(folder).Start();
         var options = PlayerOptions.Current;
-        Assert.Equal((false, true, true, true, 1600, 900), (options.CameraShake, options.SofterSlowMotion, options.LargerText, options.Fullscreen, options.WindowWidth, options.WindowHeight));
+        Assert.Equal((false, true, true, false, true, 1600, 900), (options.CameraShake, options.SofterSlowMotion, options.LargerText, options.StageOverview, options.Fullscreen, options.WindowWidth, options.WindowHeight));
         Assert.Equal((true, 1600, 900), (next.Engine.Window.Fullscreen, next.Engine.Window.Width, next.Engine.Window.Height));
         Assert.Equal(BallsControllerUwU.LargerTextScale, next.Engine.Ui.TextScale);
         next.Click("Canvas/StageScreen/Header/SettingsButton");
-        Assert.Equal((false, true), (Toggle(next, "ShakeRow/ShakeToggle").isOn, Toggle(next, "FullscreenRow/FullscreenToggle").isOn));
+        Assert.Equal((false, false, true), (Toggle(next, "ShakeRow/ShakeToggle").isOn, Toggle(next, "OverviewRow/OverviewToggle").isOn, Toggle(next, "FullscreenRow/FullscreenToggle").isOn));
     }
 
     [Fact]
@@ -120,6 +122,25 @@ public sealed class OptionsTests : IDisposable
         var options = PlayerOptions.Current;
         Assert.Equal((1f, 0.3f, 1280, 800, true), (options.EffectsVolume, options.MusicVolume, options.WindowWidth, options.WindowHeight, options.CameraShake));
         Assert.Empty(SaveNotices.TakeAll());
+    }
+
+    [Fact]
+    public void An_options_file_written_before_the_overview_switch_loads_whole_with_the_overview_on()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(folder + "/options", """
+            {"effectsVolume": 0.5, "musicVolume": 0.25, "fullscreen": false, "windowWidth": 1600, "windowHeight": 900,
+             "cameraShake": false, "softerSlowMotion": true, "largerText": false, "keys": {"retry": "T"}}
+            """);
+
+        using var menu = new MenuGame(folder).Start();
+
+        var options = PlayerOptions.Current;
+        Assert.Equal((0.5f, 0.25f, 1600, false, true, true), (options.EffectsVolume, options.MusicVolume, options.WindowWidth, options.CameraShake, options.SofterSlowMotion, options.StageOverview));
+        Assert.Equal(Key.T, options.Keys.Get("retry"));
+        Assert.Empty(SaveNotices.TakeAll());
+        menu.Click("Canvas/StageScreen/Header/SettingsButton");
+        Assert.True(Toggle(menu, "OverviewRow/OverviewToggle").isOn);
     }
 
     private static MenuGame Settings()

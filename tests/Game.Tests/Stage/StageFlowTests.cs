@@ -71,6 +71,8 @@ public sealed class StageFlowTests
     {
         using var play = StagePlay.WithSolution("Stage1");
         play.RunUntil(() => play.Controller.stageWon);
+        Assert.False(play.Controller.ResultPanel!.ActiveInHierarchy, "the car should be seen crossing the goal first");
+        play.Step((int)(StageController.CelebrationSeconds * 60) + 1);
         var canvas = play.Engine.Objects.Find("CanvasPrefab")!.GetComponent<StageCanvasController>()!;
         Assert.True(play.Controller.ResultPanel!.ActiveInHierarchy);
         for (var i = 0; i < 3; i++)

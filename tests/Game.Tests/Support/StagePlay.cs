@@ -16,9 +16,10 @@ public sealed class StagePlay : IDisposable
 
     /// <param name="stage">A stage scene of the build, such as "Stage1".</param>
     /// <param name="pointer">The pointer: a recorded solution, a <see cref="TestPointer"/>, or none.</param>
-    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null)
+    /// <param name="settings">Settings given as on the command line, KEY=VALUE.</param>
+    public StagePlay(string stage, IPointerSource? pointer = null, Action<GameHost>? beforeLoad = null, IReadOnlyList<string>? settings = null)
     {
-        game = new GameHost();
+        game = new GameHost(settings: settings);
         Keys = new ScriptedKeyboard();
         game.Engine.Input.Source = pointer;
         game.Engine.Input.Keyboard.Source = Keys;

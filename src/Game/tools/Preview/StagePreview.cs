@@ -4,6 +4,7 @@ using Inkline.Engine.Core;
 using Inkline.Engine.Physics;
 using Inkline.Engine.Rendering;
 using Inkline.Engine.Scenes;
+using Inkline.Stage.Framing;
 using Color = Inkline.Engine.Core.Color;
 
 namespace Inkline.Tools.Preview;
@@ -15,9 +16,6 @@ namespace Inkline.Tools.Preview;
 /// </summary>
 public sealed class StagePreview : Component
 {
-    /// <summary>Room around the play area, in world units.</summary>
-    private const float Margin = 1;
-
     private const float MarkWidth = 0.08f;
 
     private static readonly Color MarkColor = Color.FromHex("#FF7B6B");
@@ -37,7 +35,9 @@ public sealed class StagePreview : Component
     protected override void OnFirstFrame()
     {
         Engine.Time.Scale = 0;
+        Engine.Objects.FindObjectOfType<StageOverview>()?.End();
         Engine.Objects.Find("CanvasPrefab/Hud")?.SetActive(false);
+        Engine.Objects.Find("PenCursor")?.SetActive(false);
         foreach (var hazard in Engine.Objects.FindObjectsOfType<StageLoseController>())
         {
             if (hazard.enableMoving)
@@ -51,23 +51,7 @@ public sealed class StagePreview : Component
     protected override void OnAfterFrame()
     {
         Engine.Time.Scale = 0;
-        if (Camera.Main(Engine) is not { } camera || Engine.Objects.Find("Background")?.GetComponent<CompositeCollider>() is not { } area)
-        {
-            return;
-        }
-
-        camera.GetComponent<FollowCamera>()?.Enabled = false;
-        var bounds = area.Bounds;
-        var half = (bounds.Size / 2) + new Vector2(Margin);
-        camera.orthographicSize = MathF.Max(half.Y, half.X / Engine.Screen.Aspect);
-        camera.Transform.Position = new Vector3(bounds.Center, camera.Transform.Position.Z);
-        if (Engine.Objects.Find("Background/Far") is { } far && far.GetComponent<SpriteRenderer>()?.sprite is { } sprite)
-        {
-            far.GetComponent<FarBackground>()?.Enabled = false;
-            var cover = MathF.Max(2 * camera.HalfWidth / sprite.Size.X, 2 * camera.orthographicSize / sprite.Size.Y);
-            far.Transform.Position = new Vector3(bounds.Center, 0);
-            far.Transform.LocalScale = new Vector3(cover, cover, 1);
-        }
+        WholeStageView.Apply(Engine);
     }
 
     private void MarkDestination(StageLoseController hazard)
