@@ -26,26 +26,38 @@ public sealed class FinaleCelebration : Component
 
     private StageController? controller;
 
-    private bool celebrated;
+    private bool fireworksStarted;
+
+    private bool titled;
 
     protected override void OnFirstFrame() => controller = StageControllerLink.Named(this, nameof(StageController.winEvent));
 
     protected override void OnFrame()
     {
-        if (celebrated || controller is not { stageWon: true })
+        if (titled || controller is not { stageWon: true })
         {
             return;
         }
 
-        celebrated = true;
+        if (!fireworksStarted)
+        {
+            fireworksStarted = true;
+            StartRoutine(Fireworks());
+        }
+
+        // The panel opens a moment after the win and translates its title as it opens: retitle it after that.
         var title = controller.ResultPanel?.FindChild("Card/stageCompleteText")?.GetComponent<TextLabel>();
+        if (title is not { SceneObject.ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        titled = true;
         var text = BallsControllerUwU.language?.getString(titleKey) ?? string.Empty;
-        if (title != null && text.Length > 0)
+        if (text.Length > 0)
         {
             title.text = text;
         }
-
-        StartRoutine(Fireworks());
     }
 
     private IEnumerator Fireworks()

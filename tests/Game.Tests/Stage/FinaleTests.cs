@@ -19,7 +19,8 @@ public sealed class FinaleTests
         Assert.Equal(play.Engine.Scenes.Build.Count - 1, play.Engine.Scenes.ActiveBuildIndex);
 
         play.RunUntil(() => play.Controller.stageWon, what: "the solution did not win");
-        play.Step(90);
+        play.RunUntil(() => play.Controller.ResultPanel!.ActiveSelf, maxSeconds: 5, what: "the result panel never opened");
+        play.Step(2);
 
         var title = play.Controller.ResultPanel!.FindChild("Card/stageCompleteText")!.GetComponent<TextLabel>()!;
         var complete = BallsControllerUwU.language!.getString("finaleCompleteText");
@@ -28,6 +29,7 @@ public sealed class FinaleTests
         Assert.Equal(complete, title.text);
 
         // The goal's own burst and the finale's: several go off one after another.
+        play.Step(30);
         var bursts = play.Engine.Objects.FindObjectsOfType<ParticleSystem>().Count(p => p.SceneObject.Name == "GoalConfettiEffect");
         Assert.True(bursts >= 4, $"{bursts} bursts");
 
@@ -40,8 +42,8 @@ public sealed class FinaleTests
     public void Another_stage_keeps_its_ordinary_title()
     {
         using var play = StagePlay.WithSolution("Stage81");
-        play.RunUntil(() => play.Controller.stageWon, what: "the solution did not win");
-        play.Step(90);
+        play.RunUntil(() => play.Controller.ResultPanel!.ActiveSelf, what: "the result panel never opened");
+        play.Step(2);
 
         var title = play.Controller.ResultPanel!.FindChild("Card/stageCompleteText")!.GetComponent<TextLabel>()!;
         Assert.Equal(BallsControllerUwU.language!.getString("stageCompleteText"), title.text);
