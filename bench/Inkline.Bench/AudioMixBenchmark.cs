@@ -6,7 +6,9 @@ namespace Inkline.Bench;
 
 /// <summary>
 /// The software mix in steady state: 32 looping sources (mono and stereo, other rates than the
-/// output's, pitches changed every frame) in two groups, mixed headless 1/60 s per frame.
+/// output's, pitches changed every frame) in two groups, 1/60 s per frame: headless with nobody
+/// listening (the voices only move on), then mixed into a capture as for an output, against the
+/// same sources mixed by a plain loop (<see cref="RawMixer"/>).
 /// </summary>
 public sealed class AudioMixBenchmark : IBenchmark
 {
@@ -44,7 +46,7 @@ public sealed class AudioMixBenchmark : IBenchmark
             }
 
             var frame = 0;
-            var (ms, bytes) = Measure.Repeat(240, 6000, () =>
+            void Frame()
             {
                 frame++;
                 for (var i = 0; i < Sources; i += 4)
@@ -54,12 +56,39 @@ public sealed class AudioMixBenchmark : IBenchmark
 
                 groups[frame % 2].SetFloat("volume", -(frame % 30));
                 host.Step();
-            });
+            }
 
-            var blocks = HeadlessHost.FrameSeconds * AudioSystem.SampleRate / 1024.0;
-            output.WriteLine($"{Sources} sources, {AudioSystem.SampleRate} Hz stereo, {HeadlessHost.FrameSeconds * AudioSystem.SampleRate:0} frames mixed per game frame");
-            output.WriteLine($"frame (mix and settings hand-over): {ms:0.000} ms; per 1024-frame block: {ms / blocks:0.000} ms");
-            output.WriteLine($"allocated per frame: {bytes:0.#} bytes");
+            var (ms, bytes) = Measure.Repeat(240, 6000, Frame);
+            output.WriteLine($"{Sources} sources, {AudioSystem.SampleRate} Hz stereo, {HeadlessHost.FrameSeconds * AudioSystem.SampleRate:0} frames per game frame");
+            output.WriteLine($"frame, nobody listening (voices move on, settings handed over): {ms:0.000} ms, {bytes:0.#} bytes allocated");
+
+            double mixed;
+            using (engine.Audio.Capture())
+            {
+                (mixed, _) = Measure.Repeat(240, 3000, Frame);
+            }
+
+            var raw = new RawMixer(AudioSystem.SampleRate);
+            for (var i = 0; i < Sources; i++)
+            {
+                var clip = i % 2 == 0 ? mono : stereo;
+                raw.Add(clip.Samples, clip.Channels, clip.SampleRate, i % 2);
+            }
+
+            var block = new float[(int)Math.Round(HeadlessHost.FrameSeconds * AudioSystem.SampleRate) * 2];
+            var rawFrame = 0;
+            var (plain, _) = Measure.Repeat(240, 3000, () =>
+            {
+                rawFrame++;
+                for (var i = 0; i < Sources; i += 4)
+                {
+                    raw.Pitches[i] = 0.5f + ((rawFrame + i) % 100 / 40f);
+                }
+
+                raw.GroupGains[rawFrame % 2] = MathF.Pow(10, -(rawFrame % 30) / 20f);
+                raw.Mix(block);
+            });
+            output.WriteLine($"audio: inkline {mixed:0.000} ms/frame, raw {plain:0.000} ms/frame, ratio {mixed / plain:0.00}");
         }
         finally
         {

@@ -6,6 +6,11 @@ if (args is [RenderBench.RawArgument])
     return RenderBench.RunRaw(Console.Out);
 }
 
+if (args is [StartupBench.RawArgument, .. var rawStartup])
+{
+    return RawStartupGame.RunFromArguments(rawStartup);
+}
+
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract)
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -17,6 +17,9 @@ internal sealed class LaunchOptions
 
     public string? KeysFile { get; init; }
 
+    /// <summary>Gamepad states to play, headless as the gamepad itself, in a window through a virtual gamepad.</summary>
+    public string? GamepadInputFile { get; init; }
+
     public string? ScreenshotFile { get; init; }
 
     /// <summary>Where to write the user interface's drawn rectangles of the last frame; null for none.</summary>

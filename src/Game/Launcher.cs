@@ -3,6 +3,7 @@ using Inkline.Engine.Content;
 using Inkline.Engine.Core;
 using Inkline.Engine.Hosting;
 using Inkline.Engine.Input;
+using Inkline.Engine.Platform;
 using Inkline.Engine.Scenes;
 using Inkline.Stage.Replay;
 using Inkline.Tools;
@@ -82,7 +83,13 @@ internal static class Launcher
 
     private static int RunHeadless(LaunchOptions launch, EngineOptions options)
     {
+        var pad = GamepadScriptOf(launch);
         using var host = new HeadlessHost(options);
+        if (pad != null)
+        {
+            host.Engine.Input.Gamepad.Source = pad;
+        }
+
         Start(host.Engine, launch);
         if (launch.ScreenshotFile != null)
         {
@@ -111,6 +118,7 @@ internal static class Launcher
             return Fail($"cannot open a window: {reason}");
         }
 
+        var pad = GamepadScriptOf(launch);
         try
         {
             using var host = new WindowHost(options, new WindowOptions
@@ -119,11 +127,16 @@ internal static class Launcher
                 ScreenshotPath = launch.ScreenshotFile,
 
                 // Scripted input and replays name frames: each must be the 1/60 s it was headless.
-                FixedFrameTime = launch.InputFile != null || launch.KeysFile != null || launch.Replay ? 1f / 60 : null,
+                FixedFrameTime = launch.InputFile != null || launch.KeysFile != null || pad != null || launch.Replay ? 1f / 60 : null,
+                VirtualGamepad = pad,
                 OnStart = engine => Start(engine, launch),
                 OnFrameDrawn = engine => WriteUiLayout(engine, launch),
             });
             host.Run();
+        }
+        catch (VirtualGamepadException e)
+        {
+            return Fail($"--gamepad-input: {e.Message}");
         }
         catch (Exception e) when (e is not ContentException and not LaunchException && WindowHost.IsDisplayFailure(e))
         {
@@ -131,6 +144,17 @@ internal static class Launcher
         }
 
         return 0;
+    }
+
+    /// <summary>The gamepad script the command line names, read before anything starts; null when none was given.</summary>
+    private static GamepadScript? GamepadScriptOf(LaunchOptions launch)
+    {
+        if (launch.GamepadInputFile is not { } file)
+        {
+            return null;
+        }
+
+        return File.Exists(file) ? GamepadScript.FromFile(file) : throw new LaunchException($"--gamepad-input: no file '{file}'");
     }
 
     /// <summary>Writes the user interface's layout as each of the last frames is drawn, so the file holds the very last.</summary>

@@ -8,6 +8,10 @@ var frames = new Option<int?>("--frames") { Description = "Stop after N frames" 
 var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of \"MenuScene\"" };
 var input = new Option<string?>("--input") { Description = "Scripted pointer: a JSON list of {frame, x, y, down[, world]}" };
 var keys = new Option<string?>("--keys") { Description = "Scripted keys: a JSON list of {frame, key[, frames]}, in place of the keyboard" };
+var gamepadInput = new Option<string?>("--gamepad-input")
+{
+    Description = "Scripted gamepad: a JSON list of {frame[, buttons, stick, leftTrigger, rightTrigger]}, each held until the next; in a window through a virtual SDL gamepad",
+};
 var uiLayout = new Option<string?>("--ui-layout")
 {
     Description = "Write where the last frame drew each text and button of the user interface, as JSON (window mode; for layout checks)",
@@ -61,7 +65,7 @@ var settings = new Option<string[]>("--set")
 
 var root = new RootCommand("Inkline: a side-view puzzle-driving game. Draw the track in slow motion; the car drives itself.")
 {
-    dataDir, headless, frames, scene, input, keys, screenshot, uiLayout, replay, record, previewStage, verifyStages, snapEdges, catalogue,
+    dataDir, headless, frames, scene, input, keys, gamepadInput, screenshot, uiLayout, replay, record, previewStage, verifyStages, snapEdges, catalogue,
     solveStages, write, shortcuts, jobs, evaluations, content, solveWorker, settings,
 };
 
@@ -73,6 +77,7 @@ root.SetAction(result => Launcher.Run(new LaunchOptions
     Scene = result.GetValue(scene),
     InputFile = result.GetValue(input),
     KeysFile = result.GetValue(keys),
+    GamepadInputFile = result.GetValue(gamepadInput),
     ScreenshotFile = result.GetValue(screenshot),
     UiLayoutFile = result.GetValue(uiLayout),
     Replay = result.GetValue(replay),

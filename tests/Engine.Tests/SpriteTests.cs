@@ -47,6 +47,46 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
+    public void Rasterised_pictures_come_back_from_the_data_folders_cache_which_follows_the_file_and_survives_damage()
+    {
+        byte[] first;
+        using (var host = content.Host(headless: false))
+        {
+            first = host.Engine.Resources.LoadRequired<Sprite>("Art/Box").Texture.Pixels;
+        }
+
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art"), "*.art"), f => new FileInfo(f).Length > 20);
+        byte[] Load()
+        {
+            using var host = content.Host(headless: false);
+            var texture = host.Engine.Resources.LoadRequired<Sprite>("Art/Box").Texture;
+            Assert.Equal((200, 100), (texture.Width, texture.Height));
+            return texture.Pixels;
+        }
+
+        Assert.Equal(first, Load());
+
+        // A damaged entry is made again, the same picture.
+        File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..40]);
+        Assert.Equal(first, Load());
+        File.WriteAllText(entry, "not a cache entry");
+        Assert.Equal(first, Load());
+
+        // A headless engine (verification, the solver) leaves the cache alone.
+        using (var headless = content.Host())
+        {
+            _ = headless.Engine.Resources.LoadRequired<Sprite>("Art/Deep/Dot").Texture.Pixels;
+        }
+
+        Assert.Single(Directory.GetFiles(Path.Combine(content.DataFolder, "cache", "art")));
+
+        // A changed file is a new entry: the old pixels never come back for it.
+        content.With("Art/Box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100" fill="#00f"/></svg>""");
+        var blue = Load();
+        Assert.Equal((0, 0, 255, 255), (blue[0], blue[1], blue[2], blue[3]));
+    }
+
+    [Fact]
     public void A_sidecar_with_an_unknown_key_fails_naming_the_sidecar()
     {
         using var host = content.Host();

@@ -31,6 +31,8 @@ public sealed class AudioSource : Component
 
     private float startSeconds;
 
+    private bool faultTold;
+
     /// <summary>Started and neither stopped nor finished; a paused source still counts as playing.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -101,6 +103,12 @@ public sealed class AudioSource : Component
     internal void TakeProgress()
     {
         var v = Voice;
+        if (v.Clip is { DecodeFault: { } fault } && !faultTold)
+        {
+            faultTold = true;
+            Engine.Log.Write($"Audio: {fault}");
+        }
+
         if (!IsPlaying || v.ProgressSerial != playSerial)
         {
             return;
@@ -141,4 +149,6 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisabled() => Engine.Audio.Remove(this);
+
+    protected internal override void OnDestroyed() => Engine.Audio.LongClipMayBeFree |= LongClips.IsLong(clip);
 }

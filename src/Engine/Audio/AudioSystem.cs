@@ -30,6 +30,9 @@ public sealed class AudioSystem : IDisposable
 
     internal SoftwareMixer Mixer { get; } = new(SampleRate);
 
+    /// <summary>Set when a source holding a long clip ended this frame: the store may let the clip go.</summary>
+    internal bool LongClipMayBeFree { get; set; }
+
     /// <summary>
     /// Opens the sound device and plays the mix through it. In a window, MonoGame's frame loop asks
     /// for the blocks; without one (<paramref name="ownThread"/>), a thread of ours does. With no

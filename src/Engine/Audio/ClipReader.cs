@@ -8,7 +8,7 @@ internal static class ClipReader
     public static readonly IReadOnlyList<string> Extensions = [".wav", ".ogg"];
 
     public static Asset Read(AssetRequest request) =>
-        Path.GetExtension(request.FilePath) == ".ogg"
-            ? OggReader.Read(request.FilePath)
-            : WavReader.Read(File.ReadAllBytes(request.FilePath));
+        DecodedClips.Read(request.FilePath, file => Path.GetExtension(file) == ".ogg"
+            ? OggReader.Read(file)
+            : WavReader.Read(File.ReadAllBytes(file)));
 }

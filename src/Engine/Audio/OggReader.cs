@@ -12,6 +12,13 @@ namespace Inkline.Engine.Audio;
 internal static class OggReader
 {
     private const int SeamBlendFrames = 1024;
+    private const int BlockFrames = 4096;
+
+    /// <summary>Seconds decoded before the clip is handed over; a longer clip finishes in the background.</summary>
+    private const int ForegroundSeconds = 1;
+
+    /// <summary>Longer files are refused (a damaged length would otherwise ask for any amount of memory).</summary>
+    private const int MaxSeconds = 15 * 60;
 
     private static void BlendSeam(float[] samples, int channels, int loopStart, int loopEnd)
     {
@@ -33,43 +40,81 @@ internal static class OggReader
 
     public static AudioClip Read(string path)
     {
+        VorbisReader? reader = null;
+        var handedOver = false;
         try
         {
-            using var reader = new VorbisReader(path);
+            reader = new VorbisReader(path);
             if (reader.Channels is not (1 or 2))
             {
                 throw new InvalidDataException($"the Ogg Vorbis file has {reader.Channels} channels; clips are mono or stereo");
             }
 
-            var samples = new List<float>(checked((int)Math.Max(0, reader.TotalSamples * reader.Channels)));
-            var chunk = new float[4096 * reader.Channels];
-            int read;
-            while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
+            var total = reader.TotalSamples;
+            if (total > MaxSeconds * (long)reader.SampleRate)
             {
-                samples.AddRange(chunk.AsSpan(0, read - (read % reader.Channels)));
+                throw new InvalidDataException($"the Ogg Vorbis file is longer than {MaxSeconds / 60} minutes");
             }
 
-            if (samples.Count == 0)
+            var frames = (int)Math.Max(0, total);
+            var channels = reader.Channels;
+            var samples = new float[frames * channels];
+            var first = Math.Min(frames, ForegroundSeconds * reader.SampleRate);
+            var decoded = 0;
+            int added;
+            while (decoded < first && (added = ReadInto(reader, samples, decoded)) > 0)
+            {
+                decoded += added;
+            }
+
+            if (decoded == 0)
             {
                 throw new InvalidDataException("the Ogg Vorbis file holds no sound (cut short?)");
             }
 
-            var frames = samples.Count / reader.Channels;
             var loopStart = Frames(reader.Tags.GetTagSingle("LOOPSTART"));
             var loopLength = Frames(reader.Tags.GetTagSingle("LOOPLENGTH"));
             var loopFits = loopStart < frames && (long)loopStart + loopLength <= frames;
-            var decoded = samples.ToArray();
-            if (loopFits && loopLength > 0)
+            var clip = new AudioClip(samples, channels, reader.SampleRate, loopFits ? loopStart : 0, loopFits ? loopLength : 0);
+            void Finish()
             {
-                BlendSeam(decoded, reader.Channels, loopStart, loopStart + loopLength);
+                if (clip.LoopEnd < frames)
+                {
+                    BlendSeam(samples, channels, clip.LoopStart, clip.LoopEnd);
+                }
             }
 
-            return new AudioClip(decoded, reader.Channels, reader.SampleRate, loopFits ? loopStart : 0, loopFits ? loopLength : 0);
+            if (decoded >= first && decoded < frames)
+            {
+                // Music: the rest is decoded on a worker while the scene goes on (and the clip plays).
+                handedOver = true;
+                var source = reader;
+                clip.DecodeInBackground(decoded, from => ReadInto(source, samples, from), Finish, source);
+                return clip;
+            }
+
+            Finish();
+            return clip;
         }
         catch (Exception e) when (e is not (InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException))
         {
             // NVorbis reports damaged streams with assorted exception types.
             throw new InvalidDataException($"not a readable Ogg Vorbis file ({e.Message})", e);
         }
+        finally
+        {
+            if (!handedOver)
+            {
+                reader?.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Decodes the next block into <paramref name="samples"/> from frame <paramref name="from"/>; returns the frames added, 0 at the end.</summary>
+    private static int ReadInto(VorbisReader reader, float[] samples, int from)
+    {
+        var channels = reader.Channels;
+        var count = Math.Min(BlockFrames * channels, samples.Length - (from * channels));
+        return count <= 0 ? 0 : reader.ReadSamples(samples, from * channels, count) / channels;
     }
 }

@@ -79,52 +79,118 @@ internal sealed class Voice
             gain = targetGain;
         }
 
-        wasAudible = true;
-        var samples = c.Samples;
-        var frames = loop ? c.LoopEnd : c.Frames;
-        var stereoClip = c.Channels == 2;
         var step = pitch * (double)c.SampleRate / outputRate;
         var count = stereo.Length / 2;
+        var decoded = c.DecodedFrames;
+        if (decoded < c.Frames && position + (step * count) + 2 >= decoded)
+        {
+            // Still decoding this far (music just loaded): wait, silent, where it stands.
+            wasAudible = false;
+            return;
+        }
+
+        wasAudible = true;
+        var samples = c.SamplesSoFar;
+        var frames = loop ? c.LoopEnd : c.Frames;
         var g = gain;
         var dg = (targetGain - gain) / count;
-        for (var k = 0; k < count; k++)
+        var at = position;
+        var k = 0;
+        while (k < count)
         {
-            if (position >= frames)
+            if (at >= frames)
             {
                 if (!loop)
                 {
+                    position = at;
                     Finish();
                     return;
                 }
 
-                position = Rewind(position, c);
+                at = Rewind(at, c);
             }
 
-            var i = (int)position;
-            var f = (float)(position - i);
-            var j = i + 1 < frames ? i + 1 : loop ? c.LoopStart : i;
-            g += dg;
-            if (stereoClip)
+            // Output frames that stay a whole step clear of the clip's last frame: mixed without end checks.
+            var run = (int)Math.Min(count - k, Math.Floor((frames - 1 - at) / step));
+            if (run <= 0)
             {
-                var l = samples[2 * i] + ((samples[2 * j] - samples[2 * i]) * f);
-                var r = samples[(2 * i) + 1] + ((samples[(2 * j) + 1] - samples[(2 * i) + 1]) * f);
-                stereo[2 * k] += l * g;
-                stereo[(2 * k) + 1] += r * g;
+                // The clip's last frame blends into the loop's first (or holds, not looping).
+                var last = (int)at;
+                var next = loop ? c.LoopStart : last;
+                g += dg;
+                MixFrame(samples, c.Channels, last, next, (float)(at - last), g, stereo, k);
+                at += step;
+                k++;
+                continue;
+            }
+
+            if (c.Channels == 2)
+            {
+                MixStereoRun(samples, stereo.Slice(2 * k, 2 * run), ref at, step, ref g, dg);
             }
             else
             {
-                var s = (samples[i] + ((samples[j] - samples[i]) * f)) * g;
-                stereo[2 * k] += s;
-                stereo[(2 * k) + 1] += s;
+                MixMonoRun(samples, stereo.Slice(2 * k, 2 * run), ref at, step, ref g, dg);
             }
 
-            position += step;
+            k += run;
         }
 
+        position = at;
         gain = targetGain;
         if (!loop && position >= frames)
         {
             Finish();
+        }
+    }
+
+    private static void MixStereoRun(float[] samples, Span<float> stereo, ref double at, double step, ref float g, float dg)
+    {
+        var p = at;
+        var gg = g;
+        for (var k = 0; k < stereo.Length; k += 2)
+        {
+            var i = 2 * (int)p;
+            var f = (float)(p - (int)p);
+            gg += dg;
+            stereo[k] += (samples[i] + ((samples[i + 2] - samples[i]) * f)) * gg;
+            stereo[k + 1] += (samples[i + 1] + ((samples[i + 3] - samples[i + 1]) * f)) * gg;
+            p += step;
+        }
+
+        (at, g) = (p, gg);
+    }
+
+    private static void MixMonoRun(float[] samples, Span<float> stereo, ref double at, double step, ref float g, float dg)
+    {
+        var p = at;
+        var gg = g;
+        for (var k = 0; k < stereo.Length; k += 2)
+        {
+            var i = (int)p;
+            gg += dg;
+            var v = (samples[i] + ((samples[i + 1] - samples[i]) * (float)(p - i))) * gg;
+            stereo[k] += v;
+            stereo[k + 1] += v;
+            p += step;
+        }
+
+        (at, g) = (p, gg);
+    }
+
+    /// <summary>One output frame blended between clip frames <paramref name="i"/> and <paramref name="j"/>.</summary>
+    private static void MixFrame(float[] samples, int channels, int i, int j, float f, float g, Span<float> stereo, int k)
+    {
+        if (channels == 2)
+        {
+            stereo[2 * k] += (samples[2 * i] + ((samples[2 * j] - samples[2 * i]) * f)) * g;
+            stereo[(2 * k) + 1] += (samples[(2 * i) + 1] + ((samples[(2 * j) + 1] - samples[(2 * i) + 1]) * f)) * g;
+        }
+        else
+        {
+            var v = (samples[i] + ((samples[j] - samples[i]) * f)) * g;
+            stereo[2 * k] += v;
+            stereo[(2 * k) + 1] += v;
         }
     }
 

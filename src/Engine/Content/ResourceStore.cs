@@ -106,6 +106,21 @@ public sealed class ResourceStore
         cache[(path, typeof(T))] = asset;
     }
 
+    /// <summary>True when the asset at this path is loaded and kept.</summary>
+    public bool IsLoaded<T>(string path) where T : Asset => cache.ContainsKey((Normalize(path), typeof(T)));
+
+    /// <summary>Drops the kept assets of type T that <paramref name="drop"/> picks; whoever holds one keeps it, a later load reads the file again.</summary>
+    public void Forget<T>(Func<T, bool> drop) where T : Asset
+    {
+        foreach (var (key, asset) in cache.ToList())
+        {
+            if (asset is T typed && drop(typed))
+            {
+                cache.Remove(key);
+            }
+        }
+    }
+
     public string FilePath(string relative) => Path.Combine(ContentRoot, relative.Replace('/', Path.DirectorySeparatorChar));
 
     private Asset LoadFile(AssetLoader loader, string file, string path, Type type)

@@ -129,6 +129,12 @@ public sealed class GameEngine : IDisposable
         Routines.RunFrame();
         Lifecycle.AfterFrame.Run(CallAfterFrame);
         Objects.ProcessDestroys();
+        if (Audio.LongClipMayBeFree)
+        {
+            Audio.LongClipMayBeFree = false;
+            LongClips.ReleaseUnheld(this);
+        }
+
         Audio.EndFrame(Time.RealDeltaTime);
         Vibration.Update();
     }

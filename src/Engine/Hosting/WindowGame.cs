@@ -1,5 +1,6 @@
 using Inkline.Engine.Core;
 using Inkline.Engine.Input;
+using Inkline.Engine.Platform;
 using Inkline.Engine.Rendering.Backend;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -29,6 +30,7 @@ internal sealed class WindowGame : Game
     private int frames;
     private RenderTarget2D? lastFrame;
     private bool screenshotTaken;
+    private SdlVirtualGamepad? virtualGamepad;
 
     public WindowGame(EngineOptions options, WindowOptions windowOptions)
     {
@@ -61,7 +63,12 @@ internal sealed class WindowGame : Game
         engine.Input.Source = new MousePointer { MapToScreen = p => new System.Numerics.Vector2(p.X - viewport.X, p.Y - viewport.Y) };
         engine.Audio.StartOutput();
         engine.Input.Keyboard.Source = new DesktopKeyboard(Window);
-        engine.Input.Gamepad.Source = new DesktopGamepad();
+        engine.Input.Gamepad.Source = new DesktopGamepad(live: windowOptions.VirtualGamepad == null);
+        if (windowOptions.VirtualGamepad != null)
+        {
+            virtualGamepad = SdlVirtualGamepad.Attach();
+        }
+
         renderer = new GpuRenderer(GraphicsDevice);
         present = new SpriteBatch(GraphicsDevice);
         UpdateScreenSize();
@@ -78,6 +85,7 @@ internal sealed class WindowGame : Game
         HandleFullscreenKeys();
         // A scripted run draws after every frame, so its last picture is its last frame.
         ApplyFrameRate(windowOptions.FixedFrameTime == null ? engine.Time.TargetFrameRate : 0);
+        virtualGamepad?.Show(windowOptions.VirtualGamepad!.Read(engine.Time.FrameCount + 1));
         engine.Step(windowOptions.FixedFrameTime ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
 
         // Only a change reaches the window: setting it every frame slows the frames down.
@@ -130,6 +138,7 @@ internal sealed class WindowGame : Game
         if (disposing)
         {
             Engine?.Dispose();
+            virtualGamepad?.Dispose();
             renderer?.Dispose();
             present?.Dispose();
             graphics.Dispose();

@@ -15,6 +15,14 @@ public sealed class WindowOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// Gamepad states to play through a virtual gamepad that SDL attaches at start, set before each
+    /// frame from this source (asked for the frame about to run), so the game reads them as it reads
+    /// a real pad. Null attaches nothing. When SDL cannot attach one, the run fails with a
+    /// <see cref="Platform.VirtualGamepadException"/>.
+    /// </summary>
+    public Input.IGamepadSource? VirtualGamepad { get; init; }
+
     /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 

@@ -4,10 +4,15 @@ using PlayerIndex = Microsoft.Xna.Framework.PlayerIndex;
 
 namespace Inkline.Engine.Input;
 
-/// <summary>The first connected gamepad, through SDL; without one (or without SDL's gamepad support) nothing is held.</summary>
-internal sealed class DesktopGamepad : IGamepadSource
+/// <summary>
+/// The first connected gamepad, through SDL; without one (or without SDL's gamepad support) nothing
+/// is held. <paramref name="live"/> is false when the pad is a virtual one that a script moves.
+/// </summary>
+internal sealed class DesktopGamepad(bool live) : IGamepadSource
 {
     private bool usable = true;
+
+    public bool IsLive => live;
 
     public GamepadSample Read(long frame)
     {
@@ -20,7 +25,8 @@ internal sealed class DesktopGamepad : IGamepadSource
         {
             for (var index = PlayerIndex.One; index <= PlayerIndex.Four; index++)
             {
-                var state = GamePad.GetState(index);
+                // The raw stick: Gamepad applies the one dead zone, and MonoGame's would stack a second under it.
+                var state = GamePad.GetState(index, GamePadDeadZone.None);
                 if (state.IsConnected)
                 {
                     return From(state);

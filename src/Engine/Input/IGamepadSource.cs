@@ -4,4 +4,7 @@ namespace Inkline.Engine.Input;
 public interface IGamepadSource
 {
     GamepadSample Read(long frame);
+
+    /// <summary>A person holds it, rather than a script (a pad fed from a script counts as a script).</summary>
+    bool IsLive => false;
 }

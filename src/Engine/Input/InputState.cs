@@ -61,7 +61,8 @@ public sealed class InputState
         Keyboard.BeginFrame(engine.Time.FrameCount);
         Gamepad.StickSteps = !Cursor.Enabled;
         Gamepad.BeginFrame(engine.Time.FrameCount);
-        var sample = Source?.Read(engine.Time.FrameCount) ?? new PointerSample(Pointer.ScreenPosition, false);
+        // Without a pointer the mouse stays where it was: the pointer itself may be the gamepad's cursor, which is no mouse moving.
+        var sample = Source?.Read(engine.Time.FrameCount) ?? lastMouse with { Scroll = 0 };
         sample = FollowCursor(sample);
         var screen = sample.Position;
         scriptedWorld = null;

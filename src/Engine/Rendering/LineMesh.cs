@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Inkline.Engine.Rendering;
 
 /// <summary>
-/// Triangles of a thick polyline with round joins and caps: for every point a disc of the line's
-/// width, and a quad to the next point. Every point owns a block of the same size, so when points
+/// The shape of a thick polyline with round joins and caps: for every point a disc of the line's
+/// width (its centre and rim), and a quad to the next point (four corners); the emitter makes the
+/// triangles. Every point owns a block of the same size, so when points
 /// change only the blocks from the first changed point on are rebuilt, and a growing stroke costs
 /// one block per new point.
 /// </summary>
@@ -13,19 +14,13 @@ internal sealed class LineMesh
     public const int DiscSegments = 16;
     private const int DiscVertices = DiscSegments + 1;
     public const int BlockVertices = DiscVertices + 4;
-    public const int BlockIndices = (DiscSegments * 3) + 6;
     private static readonly Vector2[] Rim = MakeRim();
 
     private Vector2[] vertices = new Vector2[BlockVertices * 2];
-    private int[] indices = new int[BlockIndices * 2];
 
     public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, VertexCount);
 
-    public ReadOnlySpan<int> Indices => indices.AsSpan(0, IndexCount);
-
     public int VertexCount { get; private set; }
-
-    public int IndexCount { get; private set; }
 
     /// <summary>Rebuilds the blocks of points <paramref name="from"/> onwards (the block before it too, whose quad reaches it).</summary>
     public void Build(ReadOnlySpan<Vector3> points, int from, float width, bool closed)
@@ -42,20 +37,15 @@ internal sealed class LineMesh
         }
 
         VertexCount = count * BlockVertices;
-        IndexCount = count * BlockIndices;
     }
 
     private void WriteBlock(int block, Vector2 p, Vector2 next, float radius)
     {
         var v = block * BlockVertices;
-        var k = block * BlockIndices;
         vertices[v] = p;
         for (var s = 0; s < DiscSegments; s++)
         {
             vertices[v + 1 + s] = p + (Rim[s] * radius);
-            indices[k++] = v;
-            indices[k++] = v + 1 + s;
-            indices[k++] = v + 1 + ((s + 1) % DiscSegments);
         }
 
         var q = v + DiscVertices;
@@ -66,12 +56,6 @@ internal sealed class LineMesh
         vertices[q + 1] = p - normal;
         vertices[q + 2] = next + normal;
         vertices[q + 3] = next - normal;
-        indices[k++] = q;
-        indices[k++] = q + 1;
-        indices[k++] = q + 2;
-        indices[k++] = q + 2;
-        indices[k++] = q + 1;
-        indices[k] = q + 3;
     }
 
     private void Reserve(int blocks)
@@ -80,7 +64,6 @@ internal sealed class LineMesh
         {
             var size = Math.Max(blocks, vertices.Length / BlockVertices * 2);
             Array.Resize(ref vertices, size * BlockVertices);
-            Array.Resize(ref indices, size * BlockIndices);
         }
     }
 

@@ -26,7 +26,9 @@ public sealed class RenderWorld
         SortingLayers = SortingLayers.Load(engine.Options.ContentRoot);
         var store = engine.Resources;
         var outlines = new OutlineDeriver(store);
-        store.AddLoader(new AssetLoader(typeof(Sprite), [".svg", ".png"], r => SpriteLoader.Load(r, engine.Log)));
+        // Headless runs never rasterise: the cache would only cost them disk work per load.
+        var art = engine.Options.Headless ? null : new ArtCache(Path.Combine(engine.DataFolder.Path, "cache", "art"));
+        store.AddLoader(new AssetLoader(typeof(Sprite), [".svg", ".png"], r => SpriteLoader.Load(r, engine.Log, art)));
         store.AddLoader(new AssetLoader(typeof(Texture), [".png", ".svg"], r => store.LoadRequired<Sprite>(r.ResourcePath).Texture, outlines.Derive));
         store.AddLoader(new AssetLoader(typeof(FontAsset), [".ttf", ".otf"], FontLoader.Load));
     }

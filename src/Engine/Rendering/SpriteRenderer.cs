@@ -19,6 +19,9 @@ public sealed class SpriteRenderer : Renderer
 
     public SpriteDrawMode drawMode;
 
+    /// <summary>Moves the picture off its pivot, in local units, without moving the object (or its colliders).</summary>
+    public Vector2 drawOffset;
+
     public bool flipX;
 
     public bool flipY;

@@ -10,7 +10,7 @@ namespace Inkline.Engine.Rendering;
 public sealed class Texture : Asset
 {
     private static int nextId;
-    private Func<byte[]>? produce;
+    private readonly Func<byte[]>? produce;
     private byte[]? pixels;
 
     public Texture(int width, int height, byte[] rgba)
@@ -44,18 +44,25 @@ public sealed class Texture : Asset
     {
         get
         {
-            if (pixels == null)
-            {
-                pixels = produce!();
-                produce = null;
-            }
-
+            pixels ??= produce!();
             return pixels;
         }
     }
 
     /// <summary>True once the pixels exist in memory.</summary>
     public bool IsLoaded => pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels of a picture that can make them again (one from a file), once the GPU
+    /// holds its copy: the window keeps one copy of each picture, not two. Pixels set in code stay.
+    /// </summary>
+    internal void ReleaseReproducible()
+    {
+        if (produce != null)
+        {
+            pixels = null;
+        }
+    }
 
     /// <summary>Rises when the pixels change, so drawing uploads them again.</summary>
     public int Version { get; set; }

@@ -23,7 +23,9 @@ public sealed class SpeedBoostPadTrigger : Component
         }
 
         var heading = other.Transform.Right;
-        other.SceneObject.Parent?.GetComponent<Rigidbody>()?.AddForce(new Vector2(heading.X, heading.Y) * boostForce * ForcePerBoost);
+        var car = other.SceneObject.Parent;
+        car?.GetComponent<Rigidbody>()?.AddForce(new Vector2(heading.X, heading.Y) * boostForce * ForcePerBoost);
+        car?.GetComponent<CarFeel>()?.Boost();
         Engine.Log.Write("Car speed + " + boostForce.ToString(CultureInfo.InvariantCulture));
         SceneObject.SetActive(false);
     }

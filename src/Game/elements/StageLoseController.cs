@@ -100,7 +100,12 @@ public sealed class StageLoseController : Component
     private void Crash(SceneObject body)
     {
         var objects = Engine.Objects;
-        objects.FindObjectOfType<CameraEffects>()?.SetTimer(CrashShake);
+        if (objects.FindObjectOfType<CameraEffects>() is { } effects)
+        {
+            effects.SetTimer(CrashShake);
+            effects.Flash();
+        }
+
         objects.FindObjectOfType<CarSpawner>()?.explosionParticleSystem();
         body.Parent?.SetActive(false);
         objects.Find("StageLose")?.GetComponent<AudioSource>()?.Play();

@@ -8,8 +8,9 @@ namespace Inkline.Stage;
 
 /// <summary>
 /// The stage's fixed ground, written once as closed outlines: they become the solid polygon
-/// collider on this object and one filled, outlined shape per outline. The fill takes the track
-/// material's colour and the outline its "SecondaryColor", the stage's difficulty colour.
+/// collider on this object and one filled, outlined shape per outline. The fill is
+/// <see cref="fillColor"/> (the stage's scenery gives each group its own) and the outline the
+/// track material's "SecondaryColor", the stage's difficulty colour.
 /// </summary>
 public sealed class StageGround : Component
 {
@@ -17,6 +18,8 @@ public sealed class StageGround : Component
     public List<List<Vector2>> paths = [];
 
     public Material? material;
+
+    public Color fillColor = new(0.227f, 0.247f, 0.294f);
 
     public float outlineWidth = 0.15f;
 
@@ -55,6 +58,55 @@ public sealed class StageGround : Component
         }
     }
 
+    /// <summary>The outlines in world units.</summary>
+    public List<IReadOnlyList<Vector2>> WorldOutlines() =>
+        paths.ConvertAll(path => (IReadOnlyList<Vector2>)path.ConvertAll(p =>
+        {
+            var world = Transform.TransformPoint(new Vector3(p, 0));
+            return new Vector2(world.X, world.Y);
+        }));
+
+    /// <summary>
+    /// Refills the ground with <paramref name="fill"/> and lays a band of <paramref name="surface"/>
+    /// along its driving surfaces, <paramref name="width"/> wide, its middle <paramref name="depth"/>
+    /// below them. The outline moves to a shape of its own drawn over the band, so the band never
+    /// covers it where the ground slopes.
+    /// </summary>
+    public void Dress(Color fill, Color surface, float width, float depth)
+    {
+        fillColor = fill;
+        for (var i = 0; i < paths.Count && i < SceneObject.ChildCount; i++)
+        {
+            var piece = SceneObject.GetChild(i);
+            if (piece.GetComponent<PolygonRenderer>() is not { } shape)
+            {
+                continue;
+            }
+
+            shape.fillColor = fill;
+            shape.outlineWidth = 0;
+            foreach (var run in GroundRims.Runs(paths[i], depth, depth + width))
+            {
+                var band = Engine.Objects.Create("Surface", piece).AddComponent<LineRenderer>();
+                band.color = surface;
+                band.width = width;
+                band.useWorldSpace = false;
+                band.sortingLayer = sortingLayer;
+                band.sortingOrder = sortingOrder;
+                band.SetPositions(run);
+            }
+
+            var edge = Engine.Objects.Create("Edge", piece).AddComponent<PolygonRenderer>();
+            edge.sharedMaterial = material;
+            edge.fillColor = Color.Clear;
+            edge.outlineColor = Color.White;
+            edge.outlineWidth = outlineWidth;
+            edge.sortingLayer = sortingLayer;
+            edge.sortingOrder = sortingOrder + 1;
+            edge.SetPoints(paths[i]);
+        }
+    }
+
     protected override void OnCreated()
     {
         var collider = GetComponent<PolygonCollider>() ?? SceneObject.AddComponent<PolygonCollider>();
@@ -64,7 +116,7 @@ public sealed class StageGround : Component
             var piece = Engine.Objects.Create($"Ground{i}", SceneObject);
             var shape = piece.AddComponent<PolygonRenderer>();
             shape.sharedMaterial = material;
-            shape.fillColor = Color.White;
+            shape.fillColor = fillColor;
             shape.outlineColor = Color.White;
             shape.outlineWidth = outlineWidth;
             shape.sortingLayer = sortingLayer;

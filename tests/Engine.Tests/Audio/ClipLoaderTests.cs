@@ -64,6 +64,22 @@ public sealed class ClipLoaderTests : IDisposable
         Assert.InRange(Signal.Rms(Signal.Channel(clip.Samples, 0)), 0.33f, 0.38f);
     }
 
+    [Fact]
+    public void A_long_ogg_file_loads_before_it_is_decoded_and_its_samples_are_whole_when_asked_for()
+    {
+        // Three seconds: the first is decoded while loading, the rest on a worker.
+        Write("Music/Long.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio/Fixtures/tone-3s.ogg")));
+        using var host = content.Host();
+
+        var clip = host.Engine.Resources.LoadRequired<AudioClip>("Music/Long");
+
+        Assert.InRange(clip.LengthSeconds, 2.99f, 3.01f);
+        var last = clip.Samples[(clip.Samples.Length - (22050 * 2))..];
+        Assert.InRange(Signal.Frequency(Signal.Channel(last, 0), 22050), 436, 444);
+        Assert.InRange(Signal.Frequency(Signal.Channel(last, 1), 22050), 654, 666);
+        Assert.InRange(Signal.Rms(Signal.Channel(last, 0)), 0.3f, 0.4f);
+    }
+
     [Theory]
     [InlineData("loop-points.ogg", 2205, 6615)]
     [InlineData("loop-points-bad.ogg", 0, 11025)] // a start past the end and a length that is no number
@@ -132,6 +148,28 @@ public sealed class ClipLoaderTests : IDisposable
 
         Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Nothing"));
         Assert.Throws<ContentException>(() => host.Engine.Resources.LoadRequired<AudioClip>("Audio/Nothing"));
+    }
+
+    [Fact]
+    public void Fresh_games_share_a_decoded_clip_until_its_file_changes()
+    {
+        Write("Audio/Clip.wav", TestWav.Bytes(TestWav.Tone(440, 0.05f, 48000, 1), 1, 48000));
+        AudioClip first, again;
+        using (var host = content.Host())
+        {
+            first = host.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip");
+        }
+
+        using (var host = content.Host())
+        {
+            again = host.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip");
+        }
+
+        Write("Audio/Clip.wav", TestWav.Bytes(TestWav.Tone(440, 0.1f, 48000, 1), 1, 48000));
+        using var changed = content.Host();
+
+        Assert.Same(first, again);
+        Assert.Equal(first.Frames * 2, changed.Engine.Resources.LoadRequired<AudioClip>("Audio/Clip").Frames);
     }
 
     private void Write(string relative, byte[] bytes)

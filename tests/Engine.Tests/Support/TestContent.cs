@@ -44,7 +44,8 @@ public sealed class TestContent : IDisposable
     public TestContent WithBuild(params string[] scenePaths) =>
         With("Scenes/build.json", "[" + string.Join(",", scenePaths.Select(p => $"\"{p}\"")) + "]");
 
-    public HeadlessHost Host()
+    /// <summary>An engine over this content; <paramref name="headless"/> false stands for a window's engine (it rasterises and caches art).</summary>
+    public HeadlessHost Host(bool headless = true)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -52,7 +53,7 @@ public sealed class TestContent : IDisposable
             DataFolder = DataFolder,
             ComponentAssemblies = [typeof(TestContent).Assembly],
             EchoLogToConsole = false,
-            Headless = true,
+            Headless = headless,
         });
         hosts.Add(host);
         return host;

@@ -8,20 +8,20 @@ namespace Inkline.Tests.Audio;
 public sealed class SceneMusicTests
 {
     [Theory]
-    [InlineData(-1, "MusicBeginner")] // the tutorial
-    [InlineData(0, "MusicBeginner")]
-    [InlineData(29, "MusicBeginner")]
-    [InlineData(30, "MusicIntermediate")]
-    [InlineData(59, "MusicIntermediate")]
-    [InlineData(60, "MusicMaster")]
-    [InlineData(89, "MusicMaster")]
+    [InlineData(-1, "Audio/MusicBeginner")] // the tutorial
+    [InlineData(0, "Audio/MusicBeginner")]
+    [InlineData(29, "Audio/MusicBeginner")]
+    [InlineData(30, "Audio/MusicIntermediate")]
+    [InlineData(59, "Audio/MusicIntermediate")]
+    [InlineData(60, "Audio/MusicMaster")]
+    [InlineData(89, "Audio/MusicMaster")]
     public void Each_stage_plays_its_groups_theme(int stageIndex, string theme)
     {
         using var game = new GameHost().Open("Stage1");
 
         var music = game.Engine.Objects.Find(BallsControllerUwU.MusicObjectName)!;
 
-        Assert.Equal(theme, music.GetComponent<GroupMusic>()!.ClipFor(stageIndex)!.Name);
+        Assert.Equal(theme, music.GetComponent<GroupMusic>()!.ThemeFor(stageIndex));
         Assert.Equal("MusicBeginner", music.GetComponent<AudioSource>()!.clip!.Name);
     }
 
@@ -45,6 +45,24 @@ public sealed class SceneMusicTests
         game.Host.RunSeconds(1.5f);
         Assert.Null(game.Engine.Objects.Find(MusicFade.LeavingName));
         Assert.Equal(1f, Music(game).volume);
+    }
+
+    [Fact]
+    public void Only_the_theme_that_plays_stays_loaded()
+    {
+        using var game = new GameHost().Open("MenuScene");
+        game.Host.RunSeconds(1);
+        game.Engine.Scenes.Load("Stage1");
+        game.Host.RunSeconds(0.5f);
+        Assert.True(Loaded(game, "MusicMenu")); // still fading out
+
+        game.Host.RunSeconds(2);
+        var theme = Music(game).clip;
+        game.Engine.Scenes.Load("Stage2");
+        game.Host.RunSeconds(2);
+
+        Assert.Equal([false, true, false, false], new[] { "MusicMenu", "MusicBeginner", "MusicIntermediate", "MusicMaster" }.Select(t => Loaded(game, t)));
+        Assert.Same(theme, Music(game).clip);
     }
 
     [Fact]
@@ -74,6 +92,8 @@ public sealed class SceneMusicTests
         Assert.Null(game.Engine.Objects.Find(MusicFade.LeavingName));
         Assert.True(!Music(game).IsPlaying || Music(game).IsPaused);
     }
+
+    private static bool Loaded(GameHost game, string theme) => game.Engine.Resources.IsLoaded<AudioClip>("Audio/" + theme);
 
     private static AudioSource Music(GameHost game) => game.Engine.Objects.Find(BallsControllerUwU.MusicObjectName)!.GetComponent<AudioSource>()!;
 }

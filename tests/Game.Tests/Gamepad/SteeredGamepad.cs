@@ -7,17 +7,23 @@ using Inkline.Stage.Replay;
 namespace Inkline.Tests.Gamepad;
 
 /// <summary>
-/// A player with a gamepad tracing a recorded solution: the stick steers the drawing cursor to the
-/// next stroke's first point and then along the stroke, a trigger pulled for the last few pixels,
-/// and A held while the recording's pointer is down. Before the stage, scripted steps and presses.
+/// A player with a gamepad tracing a recorded solution: the stick first pushes the drawing cursor
+/// into the top left corner (so a run played back open-loop, as a window plays a script, starts
+/// from the same place wherever the mouse left the cursor), then steers it to the next stroke's
+/// first point and along the stroke, a trigger pulled for the last few pixels, and A held while
+/// the recording's pointer is down. Before the stage, scripted steps and presses.
 /// </summary>
 internal sealed class SteeredGamepad(GameEngine engine) : IGamepadSource
 {
+    /// <summary>Frames at full deflection that bring the cursor into the corner from anywhere on a 1280×720 screen.</summary>
+    private const int HomingFrames = 90;
+
     private readonly ScriptedGamepad script = new();
     private SolutionPointer? solution;
     private List<SolutionStroke> strokes = [];
     private int next;
     private bool wasDown;
+    private int homed;
 
     /// <summary>Presses a button for one frame at <paramref name="frame"/>.</summary>
     public void Press(GamepadButton button, long frame) => script.Hold(button, frame, 2);
@@ -28,6 +34,7 @@ internal sealed class SteeredGamepad(GameEngine engine) : IGamepadSource
         solution = new SolutionPointer(recorded);
         strokes = [.. recorded.strokes.OrderBy(s => s.stop).ThenBy(s => s.entry).ThenBy(s => s.frame)];
         next = 0;
+        homed = 0;
     }
 
     public GamepadSample Read(long frame)
@@ -37,7 +44,16 @@ internal sealed class SteeredGamepad(GameEngine engine) : IGamepadSource
             return script.Read(frame);
         }
 
+        // Read every frame, so the recording keeps count of the slowdown zones entered.
         var wanted = solution.Read(frame);
+
+        // Only once the stage lets the stick move the cursor: a push made before would not take it.
+        if (homed < HomingFrames)
+        {
+            homed += engine.Input.Cursor.Enabled ? 1 : 0;
+            return new GamepadSample(new HashSet<GamepadButton>(), homed > 0 ? new Vector2(-1, 1) : Vector2.Zero);
+        }
+
         if (wasDown && !wanted.Down)
         {
             next++;

@@ -10,6 +10,7 @@ public sealed class PlayFromMenuTests
 {
     private const string Results = "CanvasPrefab/Results/ResultPanel/Card";
     private const string Stages = "Canvas/StageScreen/Panels/BeginnerPanel";
+    private const string Intermediate = "Canvas/StageScreen/Panels/IntermediatePanel";
 
     [Fact]
     public void A_stage_chosen_in_the_menu_is_won_next_goes_through_the_loading_scene_and_exit_returns_to_the_menu()
@@ -85,11 +86,31 @@ public sealed class PlayFromMenuTests
         Assert.All(Enumerable.Range(20, 9), i => Assert.True(IsOpen(menu, i), $"stage {i + 1} is locked"));
         Assert.Equal("Boss stage 30 opens with 14 stars on stages 21-29. Stars missing: 14.", LockedText(menu, 30));
 
-        // What the save file holds: the stages played, each won with three stars and its bonus.
+        // What the save file holds: the stages played, each won with three stars and its bonus; later blocks in the build untouched.
         var saved = SaveGame.loadData<StageData[]>("/stageData")!;
         Assert.Equal(
-            Enumerable.Range(0, 30).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),
+            Enumerable.Range(0, saved.Length).Select(i => i < 15 || i == 19 ? (true, 3, true) : (false, 0, false)),
             saved.Select(s => (s.getCompletion(), s.getTrackRating(), s.getBonusPointBool())));
+    }
+
+    [Fact]
+    public void Winning_boss_stage_30_opens_the_first_block_of_the_intermediate_group()
+    {
+        // Three stars on stages 1-29 open boss stage 30; the second group starts at stage 31.
+        using var menu = new MenuGame(content: ContentCopy.WithRealStagesUpTo(MenuGame.Stages));
+        MenuGame.SeedProgress(Enumerable.Range(0, 29).ToDictionary(i => i, _ => 3));
+        menu.Start();
+        Assert.All(Enumerable.Range(30, 10), i => Assert.False(IsOpen(menu, i, Intermediate), $"stage {i + 1} is open before stage 30 is won"));
+
+        PlayFromMenu(menu, 30);
+
+        Assert.All(Enumerable.Range(30, 9), i => Assert.True(IsOpen(menu, i, Intermediate), $"stage {i + 1} is locked"));
+        Assert.False(IsOpen(menu, 39, Intermediate));
+        Assert.False(IsOpen(menu, 40, Intermediate));
+        menu.Click("Canvas/StageScreen/Panels/RightArrow");
+        Assert.Equal("Boss stage 40 opens with 14 stars on stages 31-39. Stars missing: 14.", LockedText(menu, 40, Intermediate));
+        menu.Click($"{Intermediate}/30");
+        Assert.Contains("Stage31", menu.RunUntil("Stage31"));
     }
 
     private static void PlayFromMenu(MenuGame menu, int stage)
@@ -108,12 +129,12 @@ public sealed class PlayFromMenuTests
     }
 
     /// <summary>An open stage's button shows its number; a locked one its lock.</summary>
-    private static bool IsOpen(MenuGame menu, int index) => menu.Object($"{Stages}/{index}").GetChild(0).ActiveSelf;
+    private static bool IsOpen(MenuGame menu, int index, string panel = Stages) => menu.Object($"{panel}/{index}").GetChild(0).ActiveSelf;
 
     /// <summary>Clicks a locked stage's button and reads the popup, then closes it.</summary>
-    private static string LockedText(MenuGame menu, int number)
+    private static string LockedText(MenuGame menu, int number, string panel = Stages)
     {
-        menu.Click($"{Stages}/{number - 1}");
+        menu.Click($"{panel}/{number - 1}");
         var text = menu.Label("Canvas/StageScreen/LockedPopup/Card/PopupText").text;
         menu.Click("Canvas/StageScreen/LockedPopup/Card/OkButton");
         return text;

@@ -4,10 +4,12 @@ using Inkline.Tests.Support;
 
 namespace Inkline.Tests.Stage;
 
-/// <summary>The group cars: each earned by three stars on every one of its group's thirty stages, on the real content.</summary>
+/// <summary>The group cars: earned by three stars on every one of a group's thirty stages, on the real content.</summary>
 public sealed class GroupCarTests
 {
     private const string BeginnerCar = "smallCar";
+
+    private const string IntermediateCar = "Trabant";
 
     [Theory]
     [InlineData(3, true)]
@@ -36,13 +38,44 @@ public sealed class GroupCarTests
         Assert.Contains($"star count: {87 + starsOnStage29}", play.Log.Lines);
         Assert.Equal(awarded, GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
         Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(BeginnerCar) ?? false);
-        Assert.False(GlobalShop.FindCarConfig("Trabant")!.isBought);
+        Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void Winning_the_boss_stage_with_three_stars_on_the_other_fifty_nine_awards_the_intermediate_car(int starsOnStage59, bool awarded)
+    {
+        using var play = new StagePlay("Stage60", beforeLoad: game =>
+        {
+            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage60")!);
+            var progress = Enumerable.Range(1, 60).Select(i => new StageData($"Stage{i}")).ToArray();
+            for (var i = 0; i < 59; i++)
+            {
+                progress[i].setCompletion(true);
+                progress[i].setTrackRating(i == 58 ? starsOnStage59 : 3);
+            }
+
+            SaveGame.saveData(progress, "/stageData");
+        });
+        Assert.Equal(GlobalStages.FirstStageBuildIndex + 59, play.Engine.Scenes.ActiveBuildIndex);
+        Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
+
+        play.RunUntil(() => play.Controller.stageWon, maxSeconds: 120, what: "the solution did not win");
+
+        Assert.Equal(3, GlobalStages.getStage(59).getTrackRating());
+        Assert.Contains("star count: 90", play.Log.Lines);
+        Assert.Contains($"star count: {87 + starsOnStage59}", play.Log.Lines);
+        Assert.True(GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
+        Assert.Equal(awarded, GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
+        Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(IntermediateCar) ?? false);
+        Assert.False(GlobalShop.FindCarConfig("FinalCar")!.isBought);
     }
 
     [Fact]
     public void Winning_the_last_stage_with_three_stars_everywhere_else_awards_all_three_group_cars()
     {
-        string[] groupCars = [BeginnerCar, "Trabant", "FinalCar"];
+        string[] groupCars = [BeginnerCar, IntermediateCar, "FinalCar"];
         var finale = StageContentTests.StageNames[^1];
         var finaleIndex = StageContentTests.StageNames.Length - 1;
         using var play = new StagePlay(finale, beforeLoad: game =>

@@ -21,7 +21,13 @@ public sealed class HelpTests
         { "Stage20", false, [] },
         { "Stage21", false, [5, 10, 15] },
         { "Stage30", false, [] },
+        { "Stage31", false, [5, 10, 15] },
+        { "Stage40", false, [] },
+        { "Stage41", false, [5, 10, 15] },
+        { "Stage50", false, [] },
+        { "Stage60", false, [] },
         { "Stage81", false, [5, 10, 15] },
+        { "Stage90", false, [] },
         { "TutorialScene", false, [] },
     };
 

@@ -23,6 +23,9 @@ public sealed class StageContentTests
         "Stage1", "Stage2", "Stage3", "Stage4", "Stage5", "Stage6", "Stage7", "Stage8", "Stage9", "Stage10",
         "Stage11", "Stage12", "Stage13", "Stage14", "Stage15", "Stage16", "Stage17", "Stage18", "Stage19", "Stage20",
         "Stage21", "Stage22", "Stage23", "Stage24", "Stage25", "Stage26", "Stage27", "Stage28", "Stage29", "Stage30",
+        "Stage31", "Stage32", "Stage33", "Stage34", "Stage35", "Stage36", "Stage37", "Stage38", "Stage39", "Stage40",
+        "Stage41", "Stage42", "Stage43", "Stage44", "Stage45", "Stage46", "Stage47", "Stage48", "Stage49", "Stage50",
+        "Stage51", "Stage52", "Stage53", "Stage54", "Stage55", "Stage56", "Stage57", "Stage58", "Stage59", "Stage60",
         "Stage81", "Stage82", "Stage83", "Stage90",
     ];
 

@@ -7,10 +7,10 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// Turns the engine's drawing data into a picture on the GPU: the world through the main camera
-/// into a multisampled target; then, in the final target that the window shows and screenshots
+/// into a target of its own; then, in the final target that the window shows and screenshots
 /// read, that world with the post-processing over it, and over both the world's "Overlay" sorting
-/// layer and the canvases, which no screen effect touches (textured quads, which need no
-/// multisampling).
+/// layer and the canvases, which no screen effect touches. Nothing is multisampled: textures are
+/// filtered and line meshes carry their own antialiased fringe.
 /// </summary>
 internal sealed class GpuRenderer : IDisposable
 {
@@ -100,7 +100,7 @@ internal sealed class GpuRenderer : IDisposable
 
         scene?.Dispose();
         final?.Dispose();
-        scene = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.DiscardContents);
+        scene = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         final = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 }

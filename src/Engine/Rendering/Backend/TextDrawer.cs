@@ -11,50 +11,52 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// Lays labels out with FontStashSharp (line breaks, wrapping, alignment) and keeps each label's
-/// glyph quads; FontStashSharp only runs when a label's text, font, size or box changes. Outlines
-/// are the glyphs drawn first in the outline colour, shifted in eight directions.
+/// glyph quads; FontStashSharp only runs when a label's text, font, size, box or outline changes.
+/// An outline is drawn first in the outline colour from glyphs the atlas holds already spread by
+/// its width (<see cref="GlyphBitmaps"/>), one quad a glyph.
 /// </summary>
 internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, IDisposable
 {
-    private static readonly Vector2[] OutlineDirections = MakeDirections();
     private readonly Dictionary<FontAsset, FontSystem> systems = [];
     private readonly ConditionalWeakTable<TextLabel, TextLayout> layouts = [];
     private readonly List<string> lines = [];
     private List<GlyphQuad>? capture;
+    private Vector2 captureOffset;
 
     public GraphicsDevice GraphicsDevice => device;
 
-    /// <summary>The label's layout at <paramref name="pixelSize"/> in a box of <paramref name="boxPixels"/> (zero: aligned about a point).</summary>
-    public TextLayout Layout(TextLabel label, FontAsset font, int pixelSize, Vector2 boxPixels)
+    /// <summary>
+    /// The label's layout at <paramref name="pixelSize"/> in a box of <paramref name="boxPixels"/> (zero: aligned
+    /// about a point), with an outline <paramref name="outlinePixels"/> wide (rounded to whole pixels; none below half a pixel).
+    /// </summary>
+    public TextLayout Layout(TextLabel label, FontAsset font, int pixelSize, Vector2 boxPixels, float outlinePixels)
     {
         var layout = layouts.GetValue(label, _ => new TextLayout());
-        if (!layout.Matches(label, font, pixelSize, boxPixels))
+        var outline = (int)MathF.Round(Math.Max(0, outlinePixels));
+        if (!layout.Matches(label, font, pixelSize, boxPixels, outline))
         {
-            Build(layout, label, font, pixelSize, boxPixels);
+            Build(layout, label, font, pixelSize, boxPixels, outline);
         }
 
         return layout;
     }
 
     /// <summary>Draws a layout: <paramref name="toTarget"/> takes layout pixels (y down from the box's top left) to the render target.</summary>
-    public static void Draw(MeshBatch batch, TextLayout layout, Matrix3x2 toTarget, XnaColor color, XnaColor outlineColor, float outlinePixels)
+    public static void Draw(MeshBatch batch, TextLayout layout, Matrix3x2 toTarget, XnaColor color, XnaColor outlineColor)
     {
-        if (outlinePixels > 0 && outlineColor.A > 0)
+        if (outlineColor.A > 0)
         {
-            foreach (var direction in OutlineDirections)
-            {
-                Emit(batch, layout, toTarget, direction * outlinePixels, outlineColor);
-            }
+            Emit(batch, layout.OutlineQuads, toTarget, outlineColor);
         }
 
-        Emit(batch, layout, toTarget, Vector2.Zero, color);
+        Emit(batch, layout.Quads, toTarget, color);
     }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
         capture!.Add(new GlyphQuad(
             texture,
-            new Vector2(topLeft.Position.X, topLeft.Position.Y),
-            new Vector2(bottomRight.Position.X, bottomRight.Position.Y),
+            new Vector2(topLeft.Position.X, topLeft.Position.Y) + captureOffset,
+            new Vector2(bottomRight.Position.X, bottomRight.Position.Y) + captureOffset,
             new Vector2(topLeft.TextureCoordinate.X, topLeft.TextureCoordinate.Y),
             new Vector2(bottomRight.TextureCoordinate.X, bottomRight.TextureCoordinate.Y)));
 
@@ -66,10 +68,11 @@ internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, I
         }
     }
 
-    private void Build(TextLayout layout, TextLabel label, FontAsset font, int pixelSize, Vector2 box)
+    private void Build(TextLayout layout, TextLabel label, FontAsset font, int pixelSize, Vector2 box, int outline)
     {
-        layout.Remember(label, font, pixelSize, box);
+        layout.Remember(label, font, pixelSize, box, outline);
         layout.Quads.Clear();
+        layout.OutlineQuads.Clear();
         if (string.IsNullOrEmpty(label.text))
         {
             return;
@@ -81,11 +84,20 @@ internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, I
         var block = lines.Count * lineHeight;
         var (column, row) = Placement(label.alignment);
         var top = (box.Y - block) * row;
-        capture = layout.Quads;
         for (var i = 0; i < lines.Count; i++)
         {
             var width = dynamic.MeasureString(lines[i]).X;
-            dynamic.DrawText(this, lines[i], new XnaVector2((box.X - width) * column, top + (i * lineHeight)), XnaColor.White);
+            var at = new XnaVector2((box.X - width) * column, top + (i * lineHeight));
+            capture = layout.Quads;
+            captureOffset = Vector2.Zero;
+            dynamic.DrawText(this, lines[i], at, XnaColor.White);
+            if (outline > 0)
+            {
+                // A padded glyph comes back with its corner where the plain one's is.
+                capture = layout.OutlineQuads;
+                captureOffset = new Vector2(-outline);
+                dynamic.DrawText(this, lines[i], at, XnaColor.White, effect: FontSystemEffect.Stroked, effectAmount: outline);
+            }
         }
 
         capture = null;
@@ -125,7 +137,7 @@ internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, I
     {
         if (!systems.TryGetValue(font, out var system))
         {
-            system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+            system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, GlyphRenderer = GlyphBitmaps.Render });
             system.AddFont(font.Ttf);
             systems[font] = system;
         }
@@ -147,35 +159,20 @@ internal sealed class TextDrawer(GraphicsDevice device) : IFontStashRenderer2, I
         _ => (1, 1),
     };
 
-    private static void Emit(MeshBatch batch, TextLayout layout, Matrix3x2 m, Vector2 offset, XnaColor color)
+    private static void Emit(MeshBatch batch, List<GlyphQuad> quads, Matrix3x2 m, XnaColor color)
     {
-        var quads = layout.Quads;
         for (var i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            var min = q.Min + offset;
-            var max = q.Max + offset;
             batch.Quad(
                 q.Texture,
-                Vector2.Transform(new Vector2(min.X, max.Y), m),
-                Vector2.Transform(max, m),
-                Vector2.Transform(new Vector2(max.X, min.Y), m),
-                Vector2.Transform(min, m),
+                Vector2.Transform(new Vector2(q.Min.X, q.Max.Y), m),
+                Vector2.Transform(q.Max, m),
+                Vector2.Transform(new Vector2(q.Max.X, q.Min.Y), m),
+                Vector2.Transform(q.Min, m),
                 q.UvMin,
                 q.UvMax,
                 color);
         }
-    }
-
-    private static Vector2[] MakeDirections()
-    {
-        var directions = new Vector2[8];
-        for (var i = 0; i < 8; i++)
-        {
-            var angle = i * MathF.Tau / 8;
-            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-
-        return directions;
     }
 }

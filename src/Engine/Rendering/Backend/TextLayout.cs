@@ -16,15 +16,21 @@ internal sealed class TextLayout
     private Alignment alignment;
     private bool wrap;
     private float lineSpacing;
+    private int outline;
 
     public List<GlyphQuad> Quads { get; } = [];
 
-    public bool Matches(TextLabel label, FontAsset labelFont, int size, Vector2 boxPixels) =>
-        string.Equals(text, label.text, StringComparison.Ordinal) && ReferenceEquals(font, labelFont) && pixelSize == size
-        && box == boxPixels && alignment == label.alignment && wrap == label.wrap && lineSpacing == label.lineSpacing;
+    /// <summary>The outline's glyphs, drawn under <see cref="Quads"/>; empty without an outline.</summary>
+    public List<GlyphQuad> OutlineQuads { get; } = [];
 
-    public void Remember(TextLabel label, FontAsset labelFont, int size, Vector2 boxPixels)
+    public bool Matches(TextLabel label, FontAsset labelFont, int size, Vector2 boxPixels, int outlinePixels) =>
+        string.Equals(text, label.text, StringComparison.Ordinal) && ReferenceEquals(font, labelFont) && pixelSize == size
+        && box == boxPixels && alignment == label.alignment && wrap == label.wrap && lineSpacing == label.lineSpacing
+        && outline == outlinePixels;
+
+    public void Remember(TextLabel label, FontAsset labelFont, int size, Vector2 boxPixels, int outlinePixels)
     {
+        outline = outlinePixels;
         text = label.text;
         font = labelFont;
         pixelSize = size;

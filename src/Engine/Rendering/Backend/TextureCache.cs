@@ -4,7 +4,8 @@ namespace Inkline.Engine.Rendering.Backend;
 
 /// <summary>
 /// GPU copies of our textures, made (and the pixels decoded) the first time each is drawn and again
-/// when its version changes; plus a few textures made on the CPU: white and a soft dot for particles.
+/// when its version changes, a picture from a file then dropping its own pixels; plus a few
+/// textures made on the CPU: white and a soft dot for particles.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed class TextureCache : IDisposable
         entry.Gpu?.Dispose();
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(texture.Pixels);
+        texture.ReleaseReproducible();
         uploads[texture] = (gpu, texture.Version);
         return gpu;
     }

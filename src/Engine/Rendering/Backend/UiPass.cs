@@ -145,14 +145,14 @@ internal sealed class UiPass(MeshBatch batch, TextureCache textures, TextDrawer 
         }
 
         var rect = node.Rect;
-        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * textScale * canvasScale)), rect.Size * canvasScale);
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * textScale * canvasScale)), rect.Size * canvasScale, label.outlineWidth * canvasScale);
         var ratio = node.Matrix.Scale.X / canvasScale;
         var topLeft = node.Matrix.Apply(new Vector2(rect.Min.X, rect.Max.Y));
         var toScreen = new Matrix3x2(ratio, 0, 0, ratio, topLeft.X, topLeft.Y);
         var outline = font.Material.GetColor(FontAsset.OutlineColor);
         var color = label.DrawColor;
         label.DrawnBounds = GlyphBounds(layout, toScreen);
-        TextDrawer.Draw(batch, layout, toScreen, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), label.outlineWidth * canvasScale);
+        TextDrawer.Draw(batch, layout, toScreen, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)));
     }
 
     /// <summary>The box around a layout's glyphs on the screen.</summary>

@@ -106,7 +106,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         }
 
         var size = r.DrawnSize;
-        var rect = new Rect(-sprite.Pivot * size, (Vector2.One - sprite.Pivot) * size);
+        var rect = new Rect(r.drawOffset - (sprite.Pivot * size), r.drawOffset + ((Vector2.One - sprite.Pivot) * size));
         var toWorld = SpriteGeometry.Flip(rect, r.flipX, r.flipY) * ToWorld(r.Transform);
         var material = r.sharedMaterial;
         DrawOutline(material, sprite, rect, toWorld, r.color.A);
@@ -134,7 +134,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
     {
         var mesh = line.Mesh;
         var toWorld = line.useWorldSpace ? Matrix3x2.Identity : ToWorld(line.Transform);
-        MeshEmitter.Emit(batch, textures.White, mesh, toWorld, Colors.Premultiplied(line.DrawColor));
+        MeshEmitter.Emit(batch, textures.White, mesh, toWorld, Colors.Premultiplied(line.DrawColor), 1 / pixelsPerUnit);
     }
 
     private void DrawPolygon(PolygonRenderer polygon)
@@ -159,7 +159,7 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
 
         if (polygon.outlineWidth > 0)
         {
-            MeshEmitter.Emit(batch, textures.White, polygon.OutlineMesh, toWorld, Colors.Premultiplied(polygon.OutlineDrawColor));
+            MeshEmitter.Emit(batch, textures.White, polygon.OutlineMesh, toWorld, Colors.Premultiplied(polygon.OutlineDrawColor), 1 / pixelsPerUnit);
         }
     }
 
@@ -200,11 +200,11 @@ internal sealed class WorldPass(MeshBatch batch, TextureCache textures, TextDraw
         var box = rect == null ? Vector2.Zero : rect.sizeDelta / 100;
         var pivot = rect?.pivot ?? new Vector2(0.5f);
         var scale = pixelsPerUnit / 100;
-        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * scale)), box * pixelsPerUnit);
+        var layout = text.Layout(label, font, Math.Max(1, (int)MathF.Round(label.fontSize * scale)), box * pixelsPerUnit, label.outlineWidth * scale);
         var topLeft = new Vector2(-pivot.X * box.X, (1 - pivot.Y) * box.Y);
         var toWorld = new Matrix3x2(1 / pixelsPerUnit, 0, 0, -1 / pixelsPerUnit, topLeft.X, topLeft.Y) * ToWorld(label.Transform);
         var outline = font.Material.GetColor(FontAsset.OutlineColor);
         var color = label.DrawColor;
-        TextDrawer.Draw(batch, layout, toWorld, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)), label.outlineWidth * scale);
+        TextDrawer.Draw(batch, layout, toWorld, Colors.Premultiplied(color), Colors.Premultiplied(outline.WithAlpha(outline.A * color.A)));
     }
 }

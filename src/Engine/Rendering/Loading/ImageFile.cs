@@ -28,15 +28,34 @@ internal static class ImageFile
     /// SVG unit (lowered if the result would be too large), PNG at its own pixels. Returns the
     /// texture and the resolution used.
     /// </summary>
-    public static (Texture Texture, float Resolution) Open(string file, float resolution)
+    public static (Texture Texture, float Resolution) Open(string file, float resolution, ArtCache? cache = null)
     {
         if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
         {
-            var size = SvgSizeCache.Get(file, SvgSize);
+            var key = cache == null ? null : ArtCache.KeyFor(file, resolution);
+            if (key != null && cache!.TryReadSize(key, out var cachedWidth, out var cachedHeight, out var cachedFit))
+            {
+                return (new Texture(cachedWidth, cachedHeight, () => cache.TryReadPixels(key, cachedWidth, cachedHeight)
+                    ?? Rasterised(null, file, cachedWidth, cachedHeight, cachedFit, cache, key)), cachedFit);
+            }
+
+            // A picture parsed only to learn its size is kept for its first rasterising.
+            SKSvg? parsed = null;
+            var size = SvgSizeCache.Get(file, f => SvgSize(f, out parsed));
             var fit = Math.Min(resolution, MaxTextureSize / Math.Max(size.Width, size.Height));
             var width = Math.Max(1, (int)MathF.Ceiling(size.Width * fit));
             var height = Math.Max(1, (int)MathF.Ceiling(size.Height * fit));
-            return (new Texture(width, height, () => RasteriseSvg(file, width, height, fit)), fit);
+            if (key != null)
+            {
+                cache!.Write(key, width, height, fit, null);
+            }
+
+            return (new Texture(width, height, () =>
+            {
+                var svg = parsed;
+                parsed = null;
+                return Rasterised(svg, file, width, height, fit, cache, key);
+            }), fit);
         }
 
         using var codec = SKCodec.Create(file) ?? throw new InvalidDataException("not a PNG picture");
@@ -50,23 +69,45 @@ internal static class ImageFile
         return svg.Load(file, OwnContentOnly);
     }
 
-    private static SKSize SvgSize(string file)
+    private static SKSize SvgSize(string file, out SKSvg? parsed)
     {
-        using var svg = new SKSvg();
-        var picture = LoadSvg(svg, file) ?? throw new InvalidDataException("not an SVG picture");
-        var rect = picture.CullRect;
-        if (rect.Width <= 0 || rect.Height <= 0)
+        var svg = new SKSvg();
+        try
         {
-            throw new InvalidDataException("the SVG picture has no size (set width and height or a viewBox)");
-        }
+            var picture = LoadSvg(svg, file) ?? throw new InvalidDataException("not an SVG picture");
+            var rect = picture.CullRect;
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                throw new InvalidDataException("the SVG picture has no size (set width and height or a viewBox)");
+            }
 
-        return rect.Size;
+            parsed = svg;
+            return rect.Size;
+        }
+        catch
+        {
+            svg.Dispose();
+            throw;
+        }
     }
 
-    private static byte[] RasteriseSvg(string file, int width, int height, float scale)
+    /// <summary>Rasterises the picture and keeps the pixels in the cache, when there is one.</summary>
+    private static byte[] Rasterised(SKSvg? parsed, string file, int width, int height, float fit, ArtCache? cache, string? key)
     {
-        using var svg = new SKSvg();
-        var picture = LoadSvg(svg, file) ?? throw new InvalidDataException($"{file}: not an SVG picture");
+        var pixels = RasteriseSvg(parsed, file, width, height, fit);
+        if (key != null)
+        {
+            cache!.Write(key, width, height, fit, pixels);
+        }
+
+        return pixels;
+    }
+
+    /// <summary>Rasterises the picture, parsed already (and then disposed here) or parsed now.</summary>
+    private static byte[] RasteriseSvg(SKSvg? parsed, string file, int width, int height, float scale)
+    {
+        using var svg = parsed ?? new SKSvg();
+        var picture = (parsed != null ? svg.Picture : LoadSvg(svg, file)) ?? throw new InvalidDataException($"{file}: not an SVG picture");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {

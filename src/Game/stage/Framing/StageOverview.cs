@@ -9,7 +9,7 @@ namespace Inkline.Stage.Framing;
 /// <summary>
 /// A look at the whole stage before the car starts: the stage frozen and all in view, until a
 /// click or a key. It waits only for a player at the mouse and keyboard: a scripted or recorded
-/// pointer or keyboard and headless runs start at once, so replays keep their frames. The player may turn it off for good.
+/// pointer, keyboard or gamepad and headless runs start at once, so replays keep their frames. The player may turn it off for good.
 /// While the stage menu is open, holding Tab shows the whole stage in the same way.
 /// </summary>
 public sealed class StageOverview : Component
@@ -34,12 +34,13 @@ public sealed class StageOverview : Component
 
     public bool IsShowing { get; private set; }
 
-    /// <summary>Whether this run opens a stage with the overview: a player at the mouse and keyboard who has not turned it off.</summary>
+    /// <summary>Whether this run opens a stage with the overview: a player at the mouse and keyboard (and any gamepad) who has not turned it off.</summary>
     public static bool WantedIn(GameEngine engine) => engine.Config.GetString(OptionKey) switch
     {
         "always" => true,
         "never" => false,
-        _ => engine.Input.Source is { IsLive: true } && engine.Input.Keyboard.Source is { IsLive: true } && PlayerOptions.Current.StageOverview,
+        _ => engine.Input.Source is { IsLive: true } && engine.Input.Keyboard.Source is { IsLive: true } && engine.Input.Gamepad.Source is null or { IsLive: true }
+            && PlayerOptions.Current.StageOverview,
     };
 
     /// <summary>Ends the overview and never shows it again.</summary>

@@ -12,7 +12,7 @@ public sealed record SolveResult(string Stage, Candidate? Fastest, Candidate? Wi
 
     public override string ToString()
     {
-        var effort = string.Create(CultureInfo.InvariantCulture, $"{Evaluations} evaluations, {WallTime.TotalSeconds:F1} s");
+        var effort = string.Create(CultureInfo.InvariantCulture, $"{Evaluations} evaluations, {WallTime.TotalSeconds:F1} s ({Evaluations / Math.Max(WallTime.TotalSeconds, 1e-3):F0} a second)");
         if (Fastest is not { } fastest)
         {
             return $"{Stage}: NOT solved - {Failure}; {effort}";

@@ -44,11 +44,20 @@ public sealed class WorkerPool : IAttemptPool
             int i;
             while ((i = Interlocked.Increment(ref next)) < requests.Count)
             {
-                worker.StandardInput.WriteLine(AttemptWire.Write(requests[i]));
-                worker.StandardInput.Flush();
-                var reply = worker.StandardOutput.ReadLine()
-                    ?? throw new LaunchException($"a solver worker ended early (exit code {(worker.WaitForExit(1000) ? worker.ExitCode : -1)})");
-                outcomes[i] = AttemptWire.Read<AttemptOutcome>(reply);
+                string? reply;
+                try
+                {
+                    worker.StandardInput.WriteLine(AttemptWire.Write(requests[i]));
+                    worker.StandardInput.Flush();
+                    reply = worker.StandardOutput.ReadLine();
+                }
+                catch (IOException)
+                {
+                    // Its pipe broke: the worker is gone (killed for memory, say).
+                    reply = null;
+                }
+
+                outcomes[i] = Outcome(reply ?? throw EndedEarly(worker));
             }
         })).ToArray();
         try
@@ -76,13 +85,29 @@ public sealed class WorkerPool : IAttemptPool
                     worker.Kill();
                 }
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or IOException)
             {
+                // Already gone, its pipe with it.
             }
 
             worker.Dispose();
         }
     }
+
+    private static AttemptOutcome Outcome(string reply)
+    {
+        try
+        {
+            return AttemptWire.Read<AttemptOutcome>(reply);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            throw new LaunchException($"a solver worker answered something other than an outcome: {reply}");
+        }
+    }
+
+    private static LaunchException EndedEarly(Process worker) =>
+        new($"a solver worker ended early (exit code {(worker.WaitForExit(1000) ? worker.ExitCode : -1)})");
 
     /// <summary>This game again: its own launcher when it has one, else the .NET host with the game's assembly.</summary>
     private static (string Program, string[] Prefix) GameCommand()

@@ -49,6 +49,9 @@ public sealed class StageOverviewTests
         Assert.False(StageOverview.WantedIn(game.Engine), "scripted keys start at once");
         game.Engine.Input.Keyboard.Source = new LiveKeyboard();
         Assert.True(StageOverview.WantedIn(game.Engine));
+        game.Engine.Input.Gamepad.Source = new ScriptedGamepad();
+        Assert.False(StageOverview.WantedIn(game.Engine), "a scripted gamepad starts at once");
+        game.Engine.Input.Gamepad.Source = null;
         PlayerOptions.Current.StageOverview = false;
         Assert.False(StageOverview.WantedIn(game.Engine));
     }
