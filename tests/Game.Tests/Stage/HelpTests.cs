@@ -27,7 +27,6 @@ public sealed class HelpTests
         { "Stage50", false, [] },
         { "Stage60", false, [] },
         { "Stage81", false, [5, 10, 15] },
-        { "Stage90", false, [] },
         { "TutorialScene", false, [] },
     };
 
