@@ -1,3 +1,4 @@
+using System.Globalization;
 using Inkline.Engine.Rendering;
 using Inkline.Engine.Ui;
 using Inkline.Garage;
@@ -292,6 +293,48 @@ public sealed class GarageTests
     }
 
     /// <summary>The menu with its garage open; <paramref name="bonuses"/> collected bonus points on a won game, or a new game.</summary>
+    [Fact]
+    public void The_bonus_points_of_every_stage_buy_the_whole_garage_and_no_more()
+    {
+        using var menu = Open(bonuses: MenuGame.Stages);
+        var shop = GlobalShop.shopData!;
+        var forSale = new[] { (Screen + "/CarsList/Scroll", shop.cars), (Screen + "/ColorsList/Scroll", shop.materials), (Screen + "/BackgroundsList/Scroll", shop.backgrounds) }
+            .SelectMany(list => list.Item2.Where(item => item.price > 0).Select(item => (List: list.Item1, Item: item)))
+            .ToList();
+        Assert.Equal(MenuGame.Stages, forSale.Sum(sale => sale.Item.price));
+        var points = int.Parse(Points(menu), CultureInfo.InvariantCulture);
+
+        foreach (var (list, item) in forSale)
+        {
+            var button = menu.Object(list).GetChild(0).FindChild(item.Name)!;
+            ScrollTo(menu, list, button);
+            menu.Click(button);
+            menu.Click($"{Description}/BuyEquipButton");
+        }
+
+        Assert.All(forSale, sale => Assert.True(sale.Item.isBought, sale.Item.Name));
+        Assert.Equal((points - MenuGame.Stages).ToString(CultureInfo.InvariantCulture), Points(menu));
+        var saved = SaveGame.loadData<GlobalShop.ShopSave>("/playerData")!;
+        Assert.Subset(saved.uc.Concat(saved.um).Concat(saved.ub).ToHashSet(), forSale.Select(sale => sale.Item.Name).ToHashSet());
+    }
+
+    /// <summary>Turns the list's wheel from its top until the pointer can reach the button.</summary>
+    private static void ScrollTo(MenuGame menu, string list, Engine.Core.SceneObject button)
+    {
+        menu.Wheel(list, 40);
+        for (var notch = 0; notch < 40 && !Reachable(menu, button); notch++)
+        {
+            menu.Wheel(list, -1);
+        }
+    }
+
+    private static bool Reachable(MenuGame menu, Engine.Core.SceneObject button)
+    {
+        menu.Engine.Ui.Layout();
+        var hit = menu.Engine.Ui.HitTest(menu.ScreenPoint(button))?.SceneObject.GetComponentInParent<Selectable>()?.SceneObject;
+        return ReferenceEquals(hit, button);
+    }
+
     private static MenuGame Open(int? bonuses = null)
     {
         var menu = new MenuGame();

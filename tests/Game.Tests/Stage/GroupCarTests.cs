@@ -71,4 +71,32 @@ public sealed class GroupCarTests
         Assert.Equal(awarded, SaveGame.loadData<GlobalShop.ShopSave>("/playerData")?.uc.Contains(IntermediateCar) ?? false);
         Assert.False(GlobalShop.FindCarConfig("FinalCar")!.isBought);
     }
+
+    [Fact]
+    public void Winning_the_last_stage_with_three_stars_everywhere_else_awards_all_three_group_cars()
+    {
+        string[] groupCars = [BeginnerCar, IntermediateCar, "FinalCar"];
+        var finale = StageContentTests.StageNames[^1];
+        var finaleIndex = StageContentTests.StageNames.Length - 1;
+        using var play = new StagePlay(finale, beforeLoad: game =>
+        {
+            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + finale)!);
+            var progress = Enumerable.Range(1, 90).Select(i => new StageData($"Stage{i}")).ToArray();
+            foreach (var (stage, i) in progress.Select((stage, i) => (stage, i)).Where(s => s.i != finaleIndex))
+            {
+                stage.setCompletion(true);
+                stage.setTrackRating(3);
+            }
+
+            SaveGame.saveData(progress, "/stageData");
+        });
+        Assert.All(groupCars, car => Assert.False(GlobalShop.FindCarConfig(car)!.isBought, car));
+
+        play.RunUntil(() => play.Controller.stageWon, maxSeconds: 120, what: "the solution did not win");
+
+        Assert.Equal(3, GlobalStages.getStage(finaleIndex).getTrackRating());
+        Assert.Equal(3, play.Log.Lines.Count(line => line == "star count: 90"));
+        Assert.All(groupCars, car => Assert.True(GlobalShop.FindCarConfig(car)!.isBought, car));
+        Assert.Equal(groupCars.Order(StringComparer.Ordinal), SaveGame.loadData<GlobalShop.ShopSave>("/playerData")!.uc.Intersect(groupCars).Order(StringComparer.Ordinal));
+    }
 }
