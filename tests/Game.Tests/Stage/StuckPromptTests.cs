@@ -45,10 +45,12 @@ public sealed class StuckPromptTests
         Assert.Equal(Vector3.One, retry.Transform.LocalScale);
     }
 
-    [Fact]
-    public void A_recorded_solution_with_a_long_slow_motion_never_brings_the_prompt_up()
+    [Theory]
+    [InlineData("Stage10")] // a long slow motion
+    [InlineData("Stage85")] // a long way round, away from the goal, before it gets nearer
+    public void A_recorded_solution_never_brings_the_prompt_up(string stage)
     {
-        using var play = StagePlay.WithSolution("Stage10");
+        using var play = StagePlay.WithSolution(stage);
         var prompt = play.Engine.Objects.FindObjectOfType<StuckPrompt>()!;
         play.RunUntil(() => prompt.IsShown || play.Controller.stageWon, maxSeconds: 300);
         Assert.True(play.Controller.stageWon);
