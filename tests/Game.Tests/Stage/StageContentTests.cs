@@ -26,7 +26,7 @@ public sealed class StageContentTests
         "Stage31", "Stage32", "Stage33", "Stage34", "Stage35", "Stage36", "Stage37", "Stage38", "Stage39", "Stage40",
         "Stage41", "Stage42", "Stage43", "Stage44", "Stage45", "Stage46", "Stage47", "Stage48", "Stage49", "Stage50",
         "Stage51", "Stage52", "Stage53", "Stage54", "Stage55", "Stage56", "Stage57", "Stage58", "Stage59", "Stage60",
-        "Stage81", "Stage82", "Stage83", "Stage88", "Stage90",
+        "Stage81", "Stage82", "Stage83", "Stage88", "Stage89", "Stage90",
     ];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
