@@ -27,7 +27,7 @@ public sealed class StageAllocationBench : IBenchmark
         output.WriteLine("types most allocated in steady play (sampled by the runtime every ~100 KB):");
         foreach (var stage in stages)
         {
-            var (stageFrames, stageBytes) = Play(stage, options);
+            var (stageFrames, stageBytes) = Play(stage, options, types);
             frames += stageFrames;
             bytes += stageBytes;
             var perFrame = stageFrames == 0 ? 0 : (double)stageBytes / stageFrames;
@@ -37,7 +37,9 @@ public sealed class StageAllocationBench : IBenchmark
             }
         }
 
-        foreach (var (name, amount) in types.Bytes.OrderByDescending(p => p.Value).Take(8))
+        // The runtime hands its allocation samples over a moment later.
+        Thread.Sleep(500);
+        foreach (var (name, amount) in types.Bytes().OrderByDescending(p => p.Value).Take(8))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: about {amount / 1024} KB"));
         }
@@ -46,7 +48,7 @@ public sealed class StageAllocationBench : IBenchmark
             $"steady play: {(double)bytes / frames:F0} bytes allocated per frame over {frames} frames of {stages.Count} stages (most: {worst.Stage}, {worst.Bytes:F0}); {100.0 * silentFrames / frames:F1}% of the frames allocate nothing"));
     }
 
-    private static (long Frames, long Bytes) Play(string stage, Func<string, Engine.Core.EngineOptions> options)
+    private static (long Frames, long Bytes) Play(string stage, Func<string, Engine.Core.EngineOptions> options, AllocationTypes types)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkline-bench", Guid.NewGuid().ToString("N"));
         GameStatics.ResetAll();
@@ -65,7 +67,7 @@ public sealed class StageAllocationBench : IBenchmark
             var controller = engine.Objects.FindObjectOfType<StageController>()!;
             long frames = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            AllocationTypes.Counting = true;
+            types.Begin();
             while (!controller.stageWon && frames < StageReplay.MaxFrames)
             {
                 var frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -78,10 +80,7 @@ public sealed class StageAllocationBench : IBenchmark
             }
 
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            // The runtime hands its allocation samples over a moment later.
-            Thread.Sleep(300);
-            AllocationTypes.Counting = false;
+            types.End();
             return (frames, spent);
         }
         finally

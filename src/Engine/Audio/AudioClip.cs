@@ -3,20 +3,40 @@ using Inkline.Engine.Content;
 namespace Inkline.Engine.Audio;
 
 /// <summary>
-/// Decoded sound: mono or stereo float samples at a sample rate. A looping source plays it from the
-/// start and then goes round between the loop points (by default the whole clip), so a file may
-/// carry a lead-in and a lead-out outside its loop. A long clip from a file may still be decoding
-/// in the background while it plays (<see cref="DecodedFrames"/>); <see cref="Samples"/> waits for it.
+/// Sound: mono or stereo float samples at a sample rate. A looping source plays it from the start
+/// and then goes round between the loop points (by default the whole clip), so a file may carry a
+/// lead-in and a lead-out outside its loop. Music is not held decoded: a streamed clip keeps only
+/// where its file is and the loop's first frames, and each voice playing it decodes its own stretch
+/// as it goes (<see cref="ClipStream"/>).
 /// </summary>
 public sealed class AudioClip : Asset
 {
-    private readonly float[] samples;
-    private int decodedFrames;
-    private Task? decoding;
+    private readonly Lock wholeGate = new();
+    private float[]? samples;
+    private volatile string? decodeFault;
 
     /// <param name="loopStart">The first frame of the loop.</param>
     /// <param name="loopLength">Frames in the loop; 0 runs it from <paramref name="loopStart"/> to the end.</param>
     public AudioClip(float[] samples, int channels, int sampleRate, int loopStart = 0, int loopLength = 0)
+        : this(channels, sampleRate, samples.Length / Math.Max(1, channels), loopStart, loopLength)
+    {
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException("the samples do not fill whole frames", nameof(samples));
+        }
+
+        this.samples = samples;
+    }
+
+    /// <summary>A clip played straight from its file.</summary>
+    internal AudioClip(ClipStream stream)
+        : this(stream.Channels, stream.SampleRate, stream.Frames, stream.LoopStart, stream.LoopEnd - stream.LoopStart)
+    {
+        Stream = stream;
+        stream.Fault = fault => DecodeFault = $"{ResourcePath}: {fault}";
+    }
+
+    private AudioClip(int channels, int sampleRate, int frames, int loopStart, int loopLength)
     {
         if (channels is not (1 or 2))
         {
@@ -28,50 +48,52 @@ public sealed class AudioClip : Asset
             throw new ArgumentException($"the sample rate must be positive, not {sampleRate}", nameof(sampleRate));
         }
 
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException("the samples do not fill whole frames", nameof(samples));
-        }
-
-        var frames = samples.Length / channels;
         if (loopStart < 0 || loopLength < 0 || (frames > 0 && loopStart >= frames) || (long)loopStart + loopLength > frames)
         {
             throw new ArgumentException($"the loop ({loopStart} + {loopLength} frames) does not lie inside the {frames} frames", nameof(loopStart));
         }
 
-        this.samples = samples;
-        decodedFrames = frames;
+        Frames = frames;
         Channels = channels;
         SampleRate = sampleRate;
         LoopStart = loopStart;
         LoopEnd = loopLength > 0 ? loopStart + loopLength : frames;
     }
 
-    /// <summary>Interleaved samples, -1 to 1, the whole clip (waits for a clip still decoding).</summary>
+    /// <summary>
+    /// Interleaved samples, -1 to 1, the whole clip. A streamed clip decodes its file whole for this
+    /// (tools and checks; playing never asks) and keeps it from then on.
+    /// </summary>
     public float[] Samples
     {
         get
         {
-            decoding?.Wait();
-            return samples;
+            lock (wholeGate)
+            {
+                return samples ??= OggReader.DecodeWhole(Stream!.Path);
+            }
         }
     }
 
-    /// <summary>The samples as far as they are decoded: the mixer reads only below <see cref="DecodedFrames"/>.</summary>
-    internal float[] SamplesSoFar => samples;
+    /// <summary>The file a streamed clip plays from; null for a clip held decoded.</summary>
+    internal ClipStream? Stream { get; }
 
-    /// <summary>Frames decoded so far; <see cref="Frames"/> once the clip is whole.</summary>
-    internal int DecodedFrames => Volatile.Read(ref decodedFrames);
+    /// <summary>The samples of a clip held decoded (the mixer reads these; a streamed clip has none).</summary>
+    internal float[]? HeldSamples => Stream == null ? samples : null;
 
-    /// <summary>What went wrong decoding in the background, if anything (the rest of the clip is silent).</summary>
-    internal string? DecodeFault { get; private set; }
+    /// <summary>What went wrong decoding a streamed clip as it played, if anything (the rest of it is silent).</summary>
+    internal string? DecodeFault
+    {
+        get => decodeFault;
+        set => decodeFault ??= value;
+    }
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int Frames => samples.Length / Channels;
+    public int Frames { get; }
 
     public float LengthSeconds => Frames / (float)SampleRate;
 
@@ -81,37 +103,4 @@ public sealed class AudioClip : Asset
     public int LoopEnd { get; }
 
     public float LoopSeconds => (LoopEnd - LoopStart) / (float)SampleRate;
-
-    /// <summary>
-    /// Fills the clip on a worker: <paramref name="decodeFrom"/> writes samples from the frame it is
-    /// given (the first <see cref="DecodedFrames"/> does not cover) and returns how many frames it added,
-    /// 0 at the end; then <paramref name="whenWhole"/> finishes the samples and <paramref name="source"/> is closed.
-    /// </summary>
-    internal void DecodeInBackground(int framesDone, Func<int, int> decodeFrom, Action whenWhole, IDisposable source)
-    {
-        decodedFrames = framesDone;
-        decoding = Task.Run(() =>
-        {
-            try
-            {
-                int added;
-                while (decodedFrames < Frames && (added = decodeFrom(decodedFrames)) > 0)
-                {
-                    Volatile.Write(ref decodedFrames, Math.Min(Frames, decodedFrames + added));
-                }
-
-                whenWhole();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // NVorbis reports damaged streams with assorted exception types.
-                DecodeFault = $"{ResourcePath}: not readable after {decodedFrames / (float)SampleRate:0.0} s ({e.Message}); the rest is silent";
-            }
-            finally
-            {
-                source.Dispose();
-                Volatile.Write(ref decodedFrames, Frames);
-            }
-        });
-    }
 }

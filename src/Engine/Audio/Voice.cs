@@ -34,6 +34,8 @@ internal sealed class Voice
     private int serial;
     private double position;
     private bool ended;
+    private ClipWindow? window;
+    private readonly float[] edge = new float[4];
 
     /// <summary>Under the gate: takes the game's controls; a new serial starts the clip from the top.</summary>
     public void TakeControls()
@@ -44,6 +46,11 @@ internal sealed class Voice
             position = Clip is { } starting ? Math.Clamp(StartSeconds * starting.SampleRate, 0, starting.Frames - 1) : 0;
             ended = false;
             wasAudible = false;
+        }
+
+        if (Clip != clip)
+        {
+            window = null;
         }
 
         clip = Clip;
@@ -79,18 +86,10 @@ internal sealed class Voice
             gain = targetGain;
         }
 
-        var step = pitch * (double)c.SampleRate / outputRate;
-        var count = stereo.Length / 2;
-        var decoded = c.DecodedFrames;
-        if (decoded < c.Frames && position + (step * count) + 2 >= decoded)
-        {
-            // Still decoding this far (music just loaded): wait, silent, where it stands.
-            wasAudible = false;
-            return;
-        }
-
         wasAudible = true;
-        var samples = c.SamplesSoFar;
+        var step = pitch * (double)c.SampleRate / outputRate;
+        var ahead = (int)Math.Ceiling(step) + 2;
+        var count = stereo.Length / 2;
         var frames = loop ? c.LoopEnd : c.Frames;
         var g = gain;
         var dg = (targetGain - gain) / count;
@@ -110,29 +109,41 @@ internal sealed class Voice
                 at = Rewind(at, c);
             }
 
-            // Output frames that stay a whole step clear of the clip's last frame: mixed without end checks.
-            var run = (int)Math.Min(count - k, Math.Floor((frames - 1 - at) / step));
+            // The samples at hand: the whole clip, or the stretch of a streamed one this voice has decoded.
+            var samples = c.HeldSamples;
+            var first = 0;
+            var end = frames;
+            if (samples == null)
+            {
+                window ??= new ClipWindow(c.Stream!);
+                window.Cover((int)at, ahead);
+                (samples, first, end) = (window.Samples, window.First, Math.Min(frames, window.End));
+            }
+
+            // Output frames that stay a whole step clear of the last frame at hand: mixed without end checks.
+            var run = (int)Math.Min(count - k, Math.Floor((end - 1 - at) / step));
             if (run <= 0)
             {
                 // The clip's last frame blends into the loop's first (or holds, not looping).
                 var last = (int)at;
-                var next = loop ? c.LoopStart : last;
                 g += dg;
-                MixFrame(samples, c.Channels, last, next, (float)(at - last), g, stereo, k);
+                MixLastFrame(c, samples, last - first, (float)(at - last), g, stereo, k);
                 at += step;
                 k++;
                 continue;
             }
 
+            var local = at - first;
             if (c.Channels == 2)
             {
-                MixStereoRun(samples, stereo.Slice(2 * k, 2 * run), ref at, step, ref g, dg);
+                MixStereoRun(samples, stereo.Slice(2 * k, 2 * run), ref local, step, ref g, dg);
             }
             else
             {
-                MixMonoRun(samples, stereo.Slice(2 * k, 2 * run), ref at, step, ref g, dg);
+                MixMonoRun(samples, stereo.Slice(2 * k, 2 * run), ref local, step, ref g, dg);
             }
 
+            at = local + first;
             k += run;
         }
 
@@ -142,6 +153,30 @@ internal sealed class Voice
         {
             Finish();
         }
+    }
+
+    /// <summary>One output frame between the clip's last frame (at <paramref name="last"/> in <paramref name="samples"/>) and the loop's first.</summary>
+    private void MixLastFrame(AudioClip c, float[] samples, int last, float f, float g, Span<float> stereo, int k)
+    {
+        if (c.Stream is not { } stream)
+        {
+            MixFrame(samples, c.Channels, last, loop ? c.LoopStart : last, f, g, stereo, k);
+            return;
+        }
+
+        // The loop's first frame is not in this voice's stretch, which has just reached the loop's end.
+        var channels = c.Channels;
+        Array.Copy(samples, last * channels, edge, 0, channels);
+        if (loop)
+        {
+            stream.Read(c.LoopStart, 1, edge, 1);
+        }
+        else
+        {
+            Array.Copy(samples, last * channels, edge, channels, channels);
+        }
+
+        MixFrame(edge, channels, 0, 1, f, g, stereo, k);
     }
 
     private static void MixStereoRun(float[] samples, Span<float> stereo, ref double at, double step, ref float g, float dg)

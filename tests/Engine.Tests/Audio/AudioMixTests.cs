@@ -211,6 +211,35 @@ public sealed class AudioMixTests : IDisposable
         Assert.True(loop ? later.ToArray().All(s => Math.Abs(s + 0.25f) < 1e-3f) : Signal.Peak(later) == 0, $"later: {later[0]} .. {later[^1]}");
     }
 
+    [Theory]
+    [InlineData(1f, 0.6f, 5.5f)] // twice round the loop and over its seam
+    [InlineData(1.37f, 1.2f, 3f)] // a faster voice started inside the loop
+    [InlineData(0.6f, 2.9f, 2f)] // started in the lead-out: wrapped into the loop, then going round
+    public void A_streamed_clip_sounds_as_the_same_clip_decoded_whole(float pitch, float from, float seconds)
+    {
+        // A sweep in both channels, its loop from 0.5 s to 2.5 s with half a second after it.
+        content.WithBytes("Music/Sweep.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio/Fixtures/sweep-loop-3s.ogg")));
+        float[] Play(Func<AudioClip, AudioClip> clipOf)
+        {
+            var (host, source) = Start("Music/Sweep", s => (s.clip, s.pitch, s.loop) = (clipOf(s.clip!), pitch, true));
+            using (host)
+            {
+                source.PlayFrom(from);
+                using var capture = host.Engine.Audio.Capture();
+                host.RunSeconds(seconds);
+                return capture.Samples;
+            }
+        }
+
+        var streamed = Play(clip => clip);
+        var whole = Play(clip => new AudioClip(clip.Samples, clip.Channels, clip.SampleRate, clip.LoopStart, clip.LoopEnd - clip.LoopStart));
+
+        Assert.Equal(whole.Length, streamed.Length);
+        Assert.True(Signal.Rms(whole) > 0.1f, "the sweep is heard");
+        var worst = Enumerable.Range(0, whole.Length).MaxBy(i => Math.Abs(whole[i] - streamed[i]));
+        Assert.True(Math.Abs(whole[worst] - streamed[worst]) < 1e-4f, $"sample {worst}: streamed {streamed[worst]}, whole {whole[worst]}");
+    }
+
     private static float[] Record(HeadlessHost host, float seconds)
     {
         using var capture = host.Engine.Audio.Capture();

@@ -65,9 +65,9 @@ public sealed class ClipLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_long_ogg_file_loads_before_it_is_decoded_and_its_samples_are_whole_when_asked_for()
+    public void A_long_ogg_file_streams_and_its_samples_are_whole_when_asked_for()
     {
-        // Three seconds: the first is decoded while loading, the rest on a worker.
+        // Three seconds: long enough to be played from the file, not held decoded.
         Write("Music/Long.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio/Fixtures/tone-3s.ogg")));
         using var host = content.Host();
 

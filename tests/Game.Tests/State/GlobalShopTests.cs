@@ -125,7 +125,7 @@ public sealed class GlobalShopTests
     }
 
     [Fact]
-    public void The_catalogue_holds_the_named_items_and_no_more_to_buy_than_a_player_can_earn()
+    public void The_catalogue_holds_the_named_items_and_costs_exactly_the_bonus_points_of_the_ninety_stages()
     {
         using var game = new GameHost().Open("MenuScene");
         var all = Shop.cars.Concat(Shop.materials).Concat(Shop.backgrounds).ToArray();
@@ -135,7 +135,8 @@ public sealed class GlobalShopTests
         Assert.Equal(["FinalCar", "Trabant", "smallCar"], Shop.cars.Where(c => c.price < 0).Select(c => c.Name).Order(StringComparer.Ordinal));
         Assert.Equal(10, Shop.materials.Length);
         Assert.Equal(6, Shop.backgrounds.Length);
-        Assert.True(all.Sum(i => Math.Max(0, i.price)) <= 90, "more on sale than the 90 bonus points a player can collect");
+        // Each stage holds one bonus point: collecting all 90 buys the whole garage, with nothing left over.
+        Assert.Equal(90, all.Sum(i => Math.Max(0, i.price)));
         Assert.All(all, i => Assert.All(new[] { i.en, i.pl, i.de, i.tr }, name => Assert.False(string.IsNullOrWhiteSpace(name), i.Name)));
         Assert.All(new[] { Shop.cars, Shop.materials, Shop.backgrounds }, kind => Assert.Equal(kind.Length, kind.Select(i => i.sortingId).Distinct().Count()));
         Assert.All(Shop.materials, m =>
