@@ -27,6 +27,10 @@ public sealed class HelpTests
         { "Stage50", false, [] },
         { "Stage60", false, [] },
         { "Stage61", false, [5, 10, 15] },
+        { "Stage70", false, [] },
+        { "Stage80", false, [] },
+        { "Stage81", false, [5, 10, 15] },
+        { "Stage90", false, [] },
         { "TutorialScene", false, [] },
     };
 

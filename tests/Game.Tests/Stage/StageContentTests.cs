@@ -26,7 +26,9 @@ public sealed class StageContentTests
         "Stage31", "Stage32", "Stage33", "Stage34", "Stage35", "Stage36", "Stage37", "Stage38", "Stage39", "Stage40",
         "Stage41", "Stage42", "Stage43", "Stage44", "Stage45", "Stage46", "Stage47", "Stage48", "Stage49", "Stage50",
         "Stage51", "Stage52", "Stage53", "Stage54", "Stage55", "Stage56", "Stage57", "Stage58", "Stage59", "Stage60",
-        "Stage61", "Stage62", "Stage63", "Stage64", "Stage65", "Stage66", "Stage67",
+        "Stage61", "Stage62", "Stage63", "Stage64", "Stage65", "Stage66", "Stage67", "Stage68", "Stage69", "Stage70",
+        "Stage71", "Stage72", "Stage73", "Stage74", "Stage75", "Stage76", "Stage77", "Stage78", "Stage79", "Stage80",
+        "Stage81", "Stage82", "Stage83", "Stage84", "Stage85", "Stage86", "Stage87", "Stage88", "Stage89", "Stage90",
     ];
 
     /// <summary>Every scene with a recorded solution: the tutorial, then the stages in build order.</summary>
