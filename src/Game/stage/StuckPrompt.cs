@@ -5,10 +5,12 @@ using Inkline.State;
 namespace Inkline.Stage;
 
 /// <summary>
-/// Draws the player's eye to the retry control when an attempt has brought the car no closer to
-/// the goal for a while: a car that loops inside a closed line or balances on one never stands
-/// still, so the stall rule never ends such an attempt. The prompt never ends it either; it goes
-/// away with the next attempt, or as soon as the car gets closer to the goal again.
+/// Draws the player's eye to the retry control when an attempt has got nowhere for a while: a car
+/// that loops inside a closed line or balances on one never stands still, so the stall rule never
+/// ends such an attempt. Getting somewhere is coming closer to the goal than before or reaching
+/// ground the car has not been on this attempt (a way round that leads away from the goal first is
+/// progress too). The prompt never ends the attempt; it goes with the next one, or as soon as the
+/// car gets somewhere again.
 /// </summary>
 public sealed class StuckPrompt : Component
 {
@@ -28,6 +30,11 @@ public sealed class StuckPrompt : Component
 
     /// <summary>How much closer to the goal (world units) counts as progress.</summary>
     public float progressStep = 0.5f;
+
+    /// <summary>The side (world units) of the squares of ground that count as new once the car reaches one; wider than a car's loop.</summary>
+    public float groundSquare = 2f;
+
+    private readonly HashSet<(int X, int Y)> visited = [];
 
     private StageController? controller;
     private CarSpawner? spawner;
@@ -57,6 +64,7 @@ public sealed class StuckPrompt : Component
         {
             attempt = controller.trial;
             closest = float.PositiveInfinity;
+            visited.Clear();
             sinceProgress = 0;
         }
 
@@ -69,9 +77,11 @@ public sealed class StuckPrompt : Component
         var at = car.Transform.Position;
         var target = goal.Transform.Position;
         var distance = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(target.X, target.Y));
-        if (distance < closest - progressStep)
+        var square = ((int)MathF.Floor(at.X / groundSquare), (int)MathF.Floor(at.Y / groundSquare));
+        var newGround = visited.Add(square);
+        if (distance < closest - progressStep || newGround)
         {
-            closest = distance;
+            closest = Math.Min(closest, distance);
             sinceProgress = 0;
         }
         else

@@ -126,10 +126,17 @@ public sealed class StageContentTests
 
     [Theory]
     [MemberData(nameof(Solved))]
-    public void The_star_limits_leave_three_stars_a_little_above_the_recorded_time(string stage)
+    public void The_star_limits_leave_three_stars_a_little_above_the_recorded_time_and_the_route_never_looks_stuck(string stage)
     {
         using var play = StagePlay.WithSolution(stage);
-        play.RunUntil(() => play.Controller.stageWon);
+        var prompt = play.Engine.Objects.FindObjectOfType<StuckPrompt>()!;
+        var promptShown = false;
+        play.RunUntil(() =>
+        {
+            promptShown |= prompt.IsShown;
+            return play.Controller.stageWon;
+        });
+        Assert.False(promptShown, "the stuck prompt came up on the recorded route");
         var time = play.Rating.time;
         Assert.InRange(play.Rating.threeStars - time, 0.3f, 1.2f);
         Assert.InRange(play.Rating.twoStars - play.Rating.threeStars, 2f, 4f);
