@@ -5,9 +5,9 @@ namespace Inkline.Engine.Audio;
 /// <summary>
 /// Sound: mono or stereo float samples at a sample rate. A looping source plays it from the start
 /// and then goes round between the loop points (by default the whole clip), so a file may carry a
-/// lead-in and a lead-out outside its loop. Music is not held decoded: a streamed clip keeps only
-/// where its file is and the loop's first frames, and each voice playing it decodes its own stretch
-/// as it goes (<see cref="ClipStream"/>).
+/// lead-in and a lead-out outside its loop. Music is not held decoded: a streamed clip reads its
+/// file a stretch at a time as voices play it (<see cref="ClipStream"/>), and each voice copies the
+/// stretch it is at (<see cref="ClipWindow"/>).
 /// </summary>
 public sealed class AudioClip : Asset
 {

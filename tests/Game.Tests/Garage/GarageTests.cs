@@ -292,7 +292,6 @@ public sealed class GarageTests
         Assert.NotEqual(button.disabledColor, button.highlightedColor);
     }
 
-    /// <summary>The menu with its garage open; <paramref name="bonuses"/> collected bonus points on a won game, or a new game.</summary>
     [Fact]
     public void The_bonus_points_of_every_stage_buy_the_whole_garage_and_no_more()
     {
@@ -335,6 +334,7 @@ public sealed class GarageTests
         return ReferenceEquals(hit, button);
     }
 
+    /// <summary>The menu with its garage open; <paramref name="bonuses"/> collected bonus points on a won game, or a new game.</summary>
     private static MenuGame Open(int? bonuses = null)
     {
         var menu = new MenuGame();

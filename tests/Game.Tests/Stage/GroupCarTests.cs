@@ -16,18 +16,7 @@ public sealed class GroupCarTests
     [InlineData(2, false)]
     public void Winning_the_boss_stage_with_three_stars_on_the_other_twenty_nine_awards_the_beginner_car(int starsOnStage29, bool awarded)
     {
-        using var play = new StagePlay("Stage30", beforeLoad: game =>
-        {
-            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage30")!);
-            var progress = Enumerable.Range(1, 30).Select(i => new StageData($"Stage{i}")).ToArray();
-            for (var i = 0; i < 29; i++)
-            {
-                progress[i].setCompletion(true);
-                progress[i].setTrackRating(i == 28 ? starsOnStage29 : 3);
-            }
-
-            SaveGame.saveData(progress, "/stageData");
-        });
+        using var play = PlayBoss(30, starsOnStage29);
         Assert.Equal(GlobalStages.FirstStageBuildIndex + 29, play.Engine.Scenes.ActiveBuildIndex);
         Assert.False(GlobalShop.FindCarConfig(BeginnerCar)!.isBought);
 
@@ -46,18 +35,7 @@ public sealed class GroupCarTests
     [InlineData(2, false)]
     public void Winning_the_boss_stage_with_three_stars_on_the_other_fifty_nine_awards_the_intermediate_car(int starsOnStage59, bool awarded)
     {
-        using var play = new StagePlay("Stage60", beforeLoad: game =>
-        {
-            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + "Stage60")!);
-            var progress = Enumerable.Range(1, 60).Select(i => new StageData($"Stage{i}")).ToArray();
-            for (var i = 0; i < 59; i++)
-            {
-                progress[i].setCompletion(true);
-                progress[i].setTrackRating(i == 58 ? starsOnStage59 : 3);
-            }
-
-            SaveGame.saveData(progress, "/stageData");
-        });
+        using var play = PlayBoss(60, starsOnStage59);
         Assert.Equal(GlobalStages.FirstStageBuildIndex + 59, play.Engine.Scenes.ActiveBuildIndex);
         Assert.False(GlobalShop.FindCarConfig(IntermediateCar)!.isBought);
 
@@ -76,20 +54,8 @@ public sealed class GroupCarTests
     public void Winning_the_last_stage_with_three_stars_everywhere_else_awards_all_three_group_cars()
     {
         string[] groupCars = [BeginnerCar, IntermediateCar, "FinalCar"];
-        var finale = StageContentTests.StageNames[^1];
         var finaleIndex = StageContentTests.StageNames.Length - 1;
-        using var play = new StagePlay(finale, beforeLoad: game =>
-        {
-            game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>(StageSolution.Folder + finale)!);
-            var progress = Enumerable.Range(1, 90).Select(i => new StageData($"Stage{i}")).ToArray();
-            foreach (var (stage, i) in progress.Select((stage, i) => (stage, i)).Where(s => s.i != finaleIndex))
-            {
-                stage.setCompletion(true);
-                stage.setTrackRating(3);
-            }
-
-            SaveGame.saveData(progress, "/stageData");
-        });
+        using var play = PlayBoss(finaleIndex + 1, starsOnTheOneBefore: 3);
         Assert.All(groupCars, car => Assert.False(GlobalShop.FindCarConfig(car)!.isBought, car));
 
         play.RunUntil(() => play.Controller.stageWon, maxSeconds: 120, what: "the solution did not win");
@@ -99,4 +65,21 @@ public sealed class GroupCarTests
         Assert.All(groupCars, car => Assert.True(GlobalShop.FindCarConfig(car)!.isBought, car));
         Assert.Equal(groupCars.Order(StringComparer.Ordinal), SaveGame.loadData<GlobalShop.ShopSave>("/playerData")!.uc.Intersect(groupCars).Order(StringComparer.Ordinal));
     }
+
+    /// <summary>
+    /// Plays stage <paramref name="stage"/> by its recorded solution on a save where every stage
+    /// before it is won with three stars, but the one just before it with <paramref name="starsOnTheOneBefore"/>.
+    /// </summary>
+    private static StagePlay PlayBoss(int stage, int starsOnTheOneBefore) => new($"Stage{stage}", beforeLoad: game =>
+    {
+        game.Engine.Input.Source = new SolutionPointer(game.Engine.Resources.Load<StageSolution>($"{StageSolution.Folder}Stage{stage}")!);
+        var progress = Enumerable.Range(1, stage).Select(i => new StageData($"Stage{i}")).ToArray();
+        for (var i = 0; i < stage - 1; i++)
+        {
+            progress[i].setCompletion(true);
+            progress[i].setTrackRating(i == stage - 2 ? starsOnTheOneBefore : 3);
+        }
+
+        SaveGame.saveData(progress, "/stageData");
+    });
 }

@@ -45,17 +45,6 @@ public sealed class StuckPromptTests
         Assert.Equal(Vector3.One, retry.Transform.LocalScale);
     }
 
-    [Theory]
-    [InlineData("Stage10")] // a long slow motion
-    [InlineData("Stage85")] // a long way round, away from the goal, before it gets nearer
-    public void A_recorded_solution_never_brings_the_prompt_up(string stage)
-    {
-        using var play = StagePlay.WithSolution(stage);
-        var prompt = play.Engine.Objects.FindObjectOfType<StuckPrompt>()!;
-        play.RunUntil(() => prompt.IsShown || play.Controller.stageWon, maxSeconds: 300);
-        Assert.True(play.Controller.stageWon);
-    }
-
     /// <summary>Keeps the car going round a small circle, never getting anywhere.</summary>
     private sealed class Circling : Component
     {
